@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tallyo.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The one log of the program: every line goes to standard error and, once <see cref="OpenFile"/> has
+/// been called, to a file. Safe to call from any thread (service callbacks may log off the main thread).
+/// </summary>
+public static class Log
+{
+    private static readonly Lock Gate = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>When false, nothing is written to standard error (the file still receives lines).</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    /// <summary>Raised for every line written, after filtering; tests listen here.</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>Writes a debug line.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>Writes an information line.</summary>
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes a warning line.</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes an error line with the exception's full description and stack.</summary>
+    public static void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, context + ": " + exception);
+
+    /// <summary>Writes one line at the given level.</summary>
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (Gate)
+        {
+            if (WriteToStandardError || _file != null)
+            {
+                var line = new StringBuilder(message.Length + 32)
+                    .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
+                    .Append(' ')
+                    .Append(LevelName(level))
+                    .Append(' ')
+                    .Append(message)
+                    .ToString();
+                if (WriteToStandardError) Console.Error.WriteLine(line);
+                _file?.WriteLine(line);
+            }
+        }
+        Written?.Invoke(level, message);
+    }
+
+    /// <summary>Also writes every later line to a new file in <paramref name="folder"/>.</summary>
+    public static string OpenFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "tallyo-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId + ".log");
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Encoding.UTF8) { AutoFlush = true };
+        }
+        return path;
+    }
+
+    /// <summary>Closes the log file, if one is open.</summary>
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DBG",
+        LogLevel.Info => "INF",
+        LogLevel.Warning => "WRN",
+        _ => "ERR",
+    };
+}

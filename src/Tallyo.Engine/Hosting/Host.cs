@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Tallyo.Engine.Hosting;
+
+/// <summary>Measurements of one frame, handed to <see cref="Host.FrameCompleted"/>.</summary>
+public readonly record struct FrameStats(int Frame, double Milliseconds, long AllocatedBytes);
+
+/// <summary>
+/// Runs a <see cref="World"/>'s frame loop. Both hosts run the same loop over the same scene; they differ
+/// only in where time, input and the picture come from.
+/// </summary>
+public abstract class Host(World world)
+{
+    /// <summary>The world this host runs.</summary>
+    public World World { get; } = world;
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Raised after every frame with its cost.</summary>
+    public event Action<FrameStats>? FrameCompleted;
+
+    /// <summary>Runs until the world asks to quit, the window closes, or <paramref name="maxFrames"/> frames have run.</summary>
+    public abstract void Run(int? maxFrames = null);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and reports its cost.</summary>
+    protected void RunFrame(float realDelta, bool render)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        World.Tick(realDelta);
+        if (render) World.Render();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        FramesRun++;
+        FrameCompleted?.Invoke(new FrameStats(World.Clock.FrameCount, Stopwatch.GetElapsedTime(start).TotalMilliseconds, allocated));
+    }
+}
+
+/// <summary>No window and no GPU: fixed 1/60 s frames, as fast as the processor allows.</summary>
+public sealed class HeadlessHost(World world) : Host(world)
+{
+    /// <summary>The fixed length of every frame.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <inheritdoc/>
+    public override void Run(int? maxFrames = null)
+    {
+        while (!World.QuitRequested && (maxFrames == null || FramesRun < maxFrames)) RunFrame(FrameSeconds, render: false);
+    }
+
+    /// <summary>Runs exactly <paramref name="frames"/> frames (tests).</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunFrame(FrameSeconds, render: false);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame(FrameSeconds, render: false);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real (unscaled) time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+}
