@@ -26,6 +26,7 @@ public sealed class WindowHost : Host, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc means "back", not "quit"
         _open = true;
+        Rendering.Graphics.IsAvailable = true;
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Input.Source = _mouse;
     }
@@ -67,6 +68,7 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!_open) return;
         _open = false;
+        Rendering.Graphics.IsAvailable = false;
         Raylib.CloseWindow();
     }
 
