@@ -6,7 +6,7 @@ namespace Tallyo.Tests.Schemas;
 /// <summary>Each case is the shipped set with one file spoiled; loading must stop and say where and why.</summary>
 public sealed class MasterDataLoaderTests : IDisposable
 {
-    private static readonly MasterDataRules Rules = new(
+    internal static readonly MasterDataRules Rules = new(
         ["ScannerNormal", "ScannerMint", "ScannerGold", "ScannerNeon", "ScannerRetro", "ScannerCandy", "ScannerRobot", "ScannerRocket"],
         ["Cart0", "Cart1", "Cart2", "Cart3", "Cart4", "Cart5", "Cart6", "Cart7"],
         [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]);
