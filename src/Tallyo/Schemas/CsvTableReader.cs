@@ -52,7 +52,8 @@ internal sealed class CsvTableReader : IDisposable
         while (_reader.Read())
         {
             Line = _nextLine;
-            var raw = _reader.GetRawRecordSpan();
+            // A quoted field may hold line breaks; the record's own terminator is counted by the + 1.
+            var raw = _reader.GetRawRecordSpan().TrimEnd("\r\n");
             _nextLine = Line + 1 + raw.Count('\n');
             if (_reader.RowFieldCount == 1 && _reader.GetFieldSpan(0).IsWhiteSpace()) continue;
             if (_reader.RowFieldCount != _columns.Count)
