@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.Scene;
 using Orvane.Schemas;
 
 namespace Tallyo.Tests.Schemas;
@@ -6,10 +7,7 @@ namespace Tallyo.Tests.Schemas;
 /// <summary>Each case is the shipped set with one file spoiled; loading must stop and say where and why.</summary>
 public sealed class MasterDataLoaderTests : IDisposable
 {
-    internal static readonly MasterDataRules Rules = new(
-        ["ScannerNormal", "ScannerMint", "ScannerGold", "ScannerNeon", "ScannerRetro", "ScannerCandy", "ScannerRobot", "ScannerRocket"],
-        ["Cart0", "Cart1", "Cart2", "Cart3", "Cart4", "Cart5", "Cart6", "Cart7"],
-        [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]);
+    internal static readonly MasterDataRules Rules = ShippedContent.Rules([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tallyo-content-" + Guid.NewGuid().ToString("N"));
 
