@@ -27,11 +27,13 @@ public sealed class PlatformServices : EngineSystem
     private readonly DesktopCrashReportingService _crashReporting;
     private readonly DesktopNotificationService _notifications;
     private readonly DesktopReviewService _review;
+    private readonly Action<Exception> _reportCallbackFailure;
     private double _lastPump = -1;
 
     private PlatformServices(ServiceContext context, AdServiceMode adMode, DesktopAdOptions? adOptions)
     {
         Context = context;
+        _reportCallbackFailure = e => Context.Report(e, "platform service callback");
         Device = DeviceIdentity.Load(context.DataFolder);
         _ads = new DesktopAdService(context, adMode, adOptions);
         _remoteConfig = new FileRemoteConfigService(context);
@@ -138,7 +140,7 @@ public sealed class PlatformServices : EngineSystem
         var now = World.Clock.UnscaledTimeAsDouble;
         var delta = _lastPump < 0 ? 0 : now - _lastPump;
         _lastPump = now;
-        Context.Scheduler.Pump(now, e => Context.Report(e, "platform service callback"));
+        Context.Scheduler.Pump(now, _reportCallbackFailure);
         _ads.Tick(delta);
         _remoteConfig.Tick(now);
         _notifications.Tick(now);

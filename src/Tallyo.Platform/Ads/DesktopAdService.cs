@@ -58,6 +58,9 @@ public sealed class DesktopAdService : IAdMediationService
     /// <summary>Loads requested so far (all formats).</summary>
     public int LoadRequestCount { get; private set; }
 
+    /// <summary>Raised for every load asked for, before it is started or ignored (diagnostics and tests).</summary>
+    public event Action<AdFormat, string>? LoadRequested;
+
     /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
@@ -199,6 +202,7 @@ public sealed class DesktopAdService : IAdMediationService
     private void Load(AdFormat format, string adUnitId, AdFormatEvents events)
     {
         LoadRequestCount++;
+        LoadRequested?.Invoke(format, adUnitId);
         if (!IsInitialized)
         {
             var notReady = new AdError(AdErrorCode.NotInitialized, "The service is not initialised yet.");

@@ -43,6 +43,7 @@ public sealed class InAppReviewManager : Component
     {
         if (_isWaiting) return;
         _isWaiting = true;
+        StartCoroutine(ReviewFlow());
     }
 
     /// <summary>Runs and clears the callback and ends the flow.</summary>
