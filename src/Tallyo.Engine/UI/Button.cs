@@ -37,8 +37,8 @@ public sealed class Button : Selectable
         var rect = GameObject.GetComponent<RectTransform>();
         if (rect == null) return;
         var target = IsPressed ? PressedScale : 1f;
-        var k = Math.Clamp(realDeltaTime / ScaleSeconds, 0f, 1f);
-        rect.FeedbackScale += (target - rect.FeedbackScale) * k;
-        if (MathF.Abs(rect.FeedbackScale - target) < 0.001f) rect.FeedbackScale = target;
+        var step = MathF.Max(0.01f, MathF.Abs(1f - PressedScale)) * realDeltaTime / ScaleSeconds;
+        var current = rect.FeedbackScale;
+        rect.FeedbackScale = MathF.Abs(target - current) <= step ? target : current + MathF.Sign(target - current) * step;
     }
 }

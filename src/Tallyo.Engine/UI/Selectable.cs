@@ -12,6 +12,9 @@ public abstract class Selectable : Component, IPointerHandler
     private Graphic? _targetGraphic;
     private bool _held;
     private Color _tint = Color.White;
+    private Color _tintFrom = Color.White;
+    private Color _tintTarget = Color.White;
+    private float _tintProgress = 1f;
 
     /// <summary>Whether the control reacts to presses.</summary>
     public bool Interactable { get; set; } = true;
@@ -104,7 +107,8 @@ public abstract class Selectable : Component, IPointerHandler
     {
         _held = false;
         IsPressed = false;
-        _tint = Color.White;
+        _tint = _tintFrom = _tintTarget = Color.White;
+        _tintProgress = 1f;
         if (TargetGraphic is { } graphic) graphic.StateTint = Color.White;
     }
 
@@ -112,7 +116,14 @@ public abstract class Selectable : Component, IPointerHandler
     protected virtual void UpdateState(float realDeltaTime)
     {
         var target = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : NormalColor;
-        _tint = Color.Lerp(_tint, target, TintSeconds <= 0f ? 1f : Math.Clamp(realDeltaTime / TintSeconds, 0f, 1f));
+        if (target != _tintTarget)
+        {
+            _tintFrom = _tint;
+            _tintTarget = target;
+            _tintProgress = 0f;
+        }
+        _tintProgress = MathF.Min(1f, _tintProgress + realDeltaTime / TintSeconds);
+        _tint = Color.Lerp(_tintFrom, _tintTarget, _tintProgress);
         if (TargetGraphic is { } graphic) graphic.StateTint = _tint;
     }
 }
