@@ -40,9 +40,11 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>Where the environment settings go; the engine's own unless the scene sets another.</summary>
     public IEnvironmentSettings environmentSettings = new EngineEnvironmentSettings();
 
+    private readonly Subject<StageOutcome> _stageEnded = new();
     private bool _isStageStart;
     private int _userFirstStage;
     private Vector3 _initialGravity;
+    private float _stageStartedAt;
 
     /// <summary>The scene state; only this component writes it.</summary>
     public ReactiveProperty<SceneStateType> WriteableSceneState => LazyRP(SceneStateType.Title);
@@ -84,6 +86,12 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>True while the current controller can restart its play.</summary>
     public ReadOnlyReactiveProperty<bool> IsRetryable => LazyRORP(() => FollowCurrent(static c => c.IsRetryable));
 
+    /// <summary>
+    /// Each played stage as it ends, once the result screen is up: for run reports and tools that follow
+    /// play from outside. Not raised for a declined VIP stage, which is never played.
+    /// </summary>
+    public Observable<StageOutcome> StageEnded => _stageEnded;
+
     private MiniGameManagerBase CurrentController =>
         CurrentMiniGame.CurrentValue ?? throw new InvalidOperationException($"No mini-game controller plays {MiniGameState.CurrentValue}.");
 
@@ -124,6 +132,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
             EventAnalyticsUtil.StageFirstStart();
         }
         _isStageStart = true;
+        _stageStartedAt = World.Clock.Time;
         ProgressionAnalyticsUtil.StageStart(StageCountValue);
         WriteableSceneState.Value = SceneStateType.InGame;
         CurrentController.StartInGame();
@@ -270,6 +279,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>Labels analytics with the player's test group, rebuilds the reminders and wipes a first run's store.</summary>
     protected override void Awake()
     {
+        AddDisposable(_stageEnded);
         // Reading the interval chooses and stores the test group first.
         var interstitialAdInterval = playerPrefsManager.InterstitialAdInterval.Value;
         ProgressionAnalyticsUtil.ConfigCustomDimension(interstitialAdInterval, playerPrefsManager.MasterDataName.Value);
@@ -325,6 +335,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
         EventAnalyticsUtil.StageClearCount(StageCountValue);
         StageEnd();
         AdManager.StartInterstitial("InGameToResult");
+        ReportOutcome(controller, isVictory: true);
     }
 
     private void OnDefeated(MiniGameManagerBase controller)
@@ -333,7 +344,12 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
         ProgressionAnalyticsUtil.StageFail(StageCountValue, controller.Pay.CurrentValue, controller.IsVIP.CurrentValue);
         StageEnd();
         AdManager.StartInterstitial("InGameToResult");
+        ReportOutcome(controller, isVictory: false);
     }
+
+    private void ReportOutcome(MiniGameManagerBase controller, bool isVictory) =>
+        _stageEnded.OnNext(new StageOutcome(StageCountValue, MiniGameState.CurrentValue, isVictory,
+            controller.StarCount.CurrentValue, controller.Pay.CurrentValue, World.Clock.Time - _stageStartedAt));
 
     private void OnContinued(MiniGameManagerBase controller)
     {

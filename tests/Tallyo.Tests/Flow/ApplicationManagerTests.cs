@@ -1,3 +1,4 @@
+using Orvane.Common.Structs;
 using Orvane.Enums;
 using Orvane.Managers;
 using R3;
@@ -150,6 +151,28 @@ public sealed class ApplicationManagerTests
         Assert.Equal(60, f.App.MiniGamePay.CurrentValue);
         Assert.Equal(["Start Stage_00000004", "Start ScanningVIP", "Complete ScanningVIP 0", "Complete Stage_00000004 60"], f.Progressions());
         Assert.Equal(["Victory_VIP 300"], f.CoinSources());
+    }
+
+    [Fact]
+    public void Each_played_stage_is_reported_as_it_ends()
+    {
+        using var f = new FlowFixture(stageCount: 4);
+        f.Step();
+        var outcomes = new List<StageOutcome>();
+        using var report = f.App.StageEnded.Subscribe(outcomes.Add);
+        f.App.StartInGame();
+        f.Step(32);
+        f.Checkout.Stars.Value = 3;
+        f.Checkout.Win();
+        f.App.InitializeTitle();
+        f.App.StartInGame();
+        f.Checkout.Stars.Value = 0;
+        f.Checkout.Lose();
+
+        Assert.Equal(2, outcomes.Count);
+        Assert.Equal((4, MiniGameStateType.ScanningVIP, true, 3, 60), (outcomes[0].Stage, outcomes[0].MiniGame, outcomes[0].IsVictory, outcomes[0].Stars, outcomes[0].Pay));
+        Assert.Equal(2f, outcomes[0].Seconds, 3);
+        Assert.Equal((5, MiniGameStateType.Scanning, false, 0, 0, 0f), (outcomes[1].Stage, outcomes[1].MiniGame, outcomes[1].IsVictory, outcomes[1].Stars, outcomes[1].Pay, outcomes[1].Seconds));
     }
 
     [Fact]
