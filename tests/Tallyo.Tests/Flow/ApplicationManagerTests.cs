@@ -262,6 +262,25 @@ public sealed class ApplicationManagerTests
     }
 
     [Fact]
+    public void Creation_labels_analytics_with_the_test_group_rebuilds_the_reminders_and_wipes_only_a_first_run()
+    {
+        using (var fresh = new FlowFixture(seed: store => store.SetInt("Leftover", 1)))
+        {
+            fresh.StartAds();
+            fresh.App.StartInGame();
+            Assert.Equal(7, fresh.Services.DesktopNotifications.Scheduled.Count);
+            Assert.False(fresh.Store.HasKey("Leftover"));
+            Assert.StartsWith("v", fresh.Store.GetString("Version"));
+            var line = fresh.GameAnalytics()[^1];
+            Assert.Equal(("0060", "A"), (line.GetProperty("dimension01").GetString(), line.GetProperty("dimension02").GetString()));
+        }
+        using var returning = new FlowFixture(stageCount: 3, seed: store => store.SetInt("Leftover", 1));
+        returning.Step();
+        Assert.True(returning.Store.HasKey("Leftover"));
+        Assert.Equal(3, returning.StageCount);
+    }
+
+    [Fact]
     public void A_new_player_whose_ads_are_ready_starts_the_first_stage_without_the_title()
     {
         using var f = new FlowFixture(consentBeforeStart: true);

@@ -30,7 +30,7 @@ internal sealed class FlowFixture : IDisposable
     private readonly bool _ownsFolder;
 
     public FlowFixture(string[]? stages = null, int stageCount = 1, bool consentBeforeStart = false, int coins = 0, string? folder = null,
-        List<StageMasterDataSchema>? table = null)
+        List<StageMasterDataSchema>? table = null, Action<KeyValueStore>? seed = null)
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("tallyo-flow-").FullName;
@@ -55,6 +55,7 @@ internal sealed class FlowFixture : IDisposable
             Store.SetInt("StageCount", stageCount);
             Store.SetInt("CoinCount", coins);
         }
+        seed?.Invoke(Store);
         if (consentBeforeStart) Veldra.UserConsent = true;
 
         World.BuildDeferred(() =>
