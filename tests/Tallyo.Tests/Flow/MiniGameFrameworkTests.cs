@@ -4,6 +4,7 @@ using Orvane.Enums;
 using Orvane.MessageArgs;
 using R3;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 using Tallyo.Engine.Reactive;
 using Tallyo.Engine.Rendering;
 
@@ -104,24 +105,25 @@ public sealed class MiniGameFrameworkTests
             case Reach.ChangeSkin: f.App.GoToChangeScannerSkin(); break;
             case Reach.UpdateInterior: f.App.GoToUpdateInterior(); break;
         }
-        var env = f.Environment;
-        Assert.Equal(new Vector3(0f, gravity, 0f), env.Gravity, new Vector3Comparer(1e-4f));
-        Assert.Equal((offset, step, shadows, ambient), (env.DefaultContactOffset, env.FixedDeltaTime, env.ShadowsEnabled, env.AmbientMode));
+        Assert.Equal(new Vector3(0f, gravity, 0f), Physics.Gravity, new Vector3Comparer(1e-4f));
+        Assert.Equal((offset, step), (Physics.DefaultContactOffset, f.World.Clock.FixedDeltaTime));
+        Assert.Equal((shadows ? ShadowQuality.All : ShadowQuality.Disable, ambient), (RenderSettings.Current.ShadowQuality, RenderSettings.Current.AmbientMode));
     }
 
     [Fact]
     public void Each_setting_is_applied_once_at_start_and_then_only_when_it_changes()
     {
-        using var f = new FlowFixture(stageCount: 6);
+        using var f = new FlowFixture(stageCount: 6, recordEnvironment: true);
         f.Step();
-        Assert.Equal(5, f.Environment.Sets);
+        var recorded = f.RecordedEnvironment!;
+        Assert.Equal(5, recorded.Sets);
         f.App.StartInGame();
-        Assert.Equal(5, f.Environment.Sets);
+        Assert.Equal(5, recorded.Sets);
         f.App.GoToSettings();
-        Assert.Equal(6, f.Environment.Sets); // only the gravity multiplier went back to 1
+        Assert.Equal(6, recorded.Sets); // only the gravity multiplier went back to 1
         f.App.InitializeTitle();
-        Assert.Equal(7, f.Environment.Sets);
-        Assert.Equal(new Vector3(0f, -98.1f, 0f), f.Environment.Gravity, new Vector3Comparer(1e-4f));
+        Assert.Equal(7, recorded.Sets);
+        Assert.Equal(new Vector3(0f, -98.1f, 0f), recorded.Gravity, new Vector3Comparer(1e-4f));
     }
 
     [Fact]
