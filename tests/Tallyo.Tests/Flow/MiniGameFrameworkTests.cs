@@ -7,6 +7,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Reactive;
 using Tallyo.Engine.Rendering;
+using Tallyo.Tests.Managers;
 
 namespace Tallyo.Tests.Flow;
 
@@ -158,6 +159,33 @@ public sealed class MiniGameFrameworkTests
         }
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Checkout.PraiseGrade(at, 5));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Checkout.PraiseGrade(at, -1));
+    }
+
+    [Fact]
+    public void A_word_over_a_world_point_is_placed_where_the_mini_games_camera_sees_it()
+    {
+        using var f = new FlowFixture();
+        var camera = new GameObject("Checkout Camera", f.Checkout.Transform).AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -4f);
+        f.Step();
+        var words = new List<ShowPraiseMessageArgs>();
+        using var receiver = MessageBroker.Default.Receive<ShowPraiseMessageArgs>().Subscribe(words.Add);
+        var point = new Vector3(0.5f, 1.2f, 0f);
+
+        f.Checkout.PraiseGood(point);
+
+        var seen = camera.WorldToScreenPoint(point);
+        var expected = new Vector2(seen.X - f.World.Screen.Width / 2f, seen.Y - f.World.Screen.Height / 2f);
+        Assert.Equal(expected, Assert.Single(words).ScreenSpacePosition);
+        Assert.True(expected.X > 0f && expected.Y > 0f, "right of and above the centre of view");
+    }
+
+    [Fact]
+    public void A_stage_whose_kind_no_controller_plays_is_an_authoring_error_reported_at_start()
+    {
+        using var f = new FlowFixture(table: [GameDataFixture.Stage(1, 1, MiniGameStateType.Bus)]);
+        f.Step();
+        Assert.Contains(f.World.Exceptions, e => e is InvalidOperationException && e.Message.Contains("Bus", StringComparison.Ordinal));
     }
 
     [Fact]
