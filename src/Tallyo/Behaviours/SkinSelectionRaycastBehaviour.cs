@@ -1,6 +1,7 @@
 using Orvane.Common;
 using Orvane.Enums;
 using Orvane.Managers;
+using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
@@ -25,10 +26,16 @@ public sealed class SkinSelectionRaycastBehaviour : ReactiveBehaviourBase
     public AudioManager audioManager = null!;
     public Camera changeSkinCamera = null!;
 
+    // Held from the start: this is read every frame, and an accessor may allocate its initializer.
+    private ReadOnlyReactiveProperty<SceneStateType>? _sceneState;
+
+    /// <inheritdoc/>
+    protected override void Start() => _sceneState = applicationManager.SceneState;
+
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (applicationManager.SceneState.CurrentValue != SceneStateType.ChangeSkin || !World.Input.TouchBegan) return;
+        if (_sceneState?.CurrentValue != SceneStateType.ChangeSkin || !World.Input.TouchBegan) return;
         var ray = changeSkinCamera.ScreenPointToRay(World.Input.TouchPosition);
         if (!Physics.Raycast(ray, out var hit)) return;
         if (hit.Transform.Parent?.GameObject.GetComponent<SwitchSkinButtonBehaviour>() is not { } entry) return;
