@@ -66,5 +66,5 @@ public sealed class HeadlessHost(World world) : Host(world)
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real (unscaled) time.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / (double)FrameSeconds - 1e-4));
 }
