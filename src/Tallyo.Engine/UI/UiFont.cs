@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tallyo.Engine.Rendering;
+
+namespace Tallyo.Engine.UI;
+
+/// <summary>
+/// A font for user-interface text. Layout uses glyph metrics read from the font file on the processor, so
+/// measuring works the same with and without a window; drawing uses glyph atlases rendered per size bucket
+/// (at most a quarter larger than the size on screen), so text stays crisp at any size.
+/// <see cref="Default"/> is a bold sans-serif font found among the system's fonts, or raylib's built-in
+/// font when there is none.
+/// </summary>
+public sealed class UiFont
+{
+    /// <summary>Size in pixels at which layout metrics are read; other sizes scale them.</summary>
+    public const float MetricSize = 64f;
+
+    private static readonly float[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192];
+    private static readonly Lazy<UiFont> DefaultFont = new(CreateDefault, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Fallback metrics: the built-in font is drawn in fixed cells this wide (in ems).
+    private const float BuiltInAdvance = 0.6f;
+
+    private readonly byte[]? _fileData;
+    private readonly int[] _codepoints;
+    private readonly Dictionary<int, int> _index = [];
+    private readonly float[] _advance;
+    private readonly GlyphAtlas?[] _atlases = new GlyphAtlas?[Buckets.Length];
+    private readonly int _fallbackIndex;
+
+    private UiFont(string name, byte[]? fileData, int[] codepoints, float[] advance)
+    {
+        Name = name;
+        _fileData = fileData;
+        _codepoints = codepoints;
+        _advance = advance;
+        for (var i = 0; i < codepoints.Length; i++) _index[codepoints[i]] = i;
+        _fallbackIndex = _index.GetValueOrDefault('?', 0);
+    }
+
+    /// <summary>The bold system font, or the built-in font.</summary>
+    public static UiFont Default => DefaultFont.Value;
+
+    /// <summary>The font's name (its file name, or "built-in").</summary>
+    public string Name { get; }
+
+    /// <summary>True for raylib's built-in font, used when no system font was found.</summary>
+    public bool IsBuiltIn => _fileData == null;
+
+    /// <summary>Height of one line at <paramref name="size"/> (ascent plus descent).</summary>
+    public static float LineHeight(float size) => size;
+
+    /// <summary>The characters the font can show; others are shown as '?'.</summary>
+    public IReadOnlyList<int> Codepoints => _codepoints;
+
+    /// <summary>Loads a TrueType or OpenType font file.</summary>
+    public static unsafe UiFont Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        var codepoints = DefaultCodepoints();
+        var advance = new float[codepoints.Length];
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, (int)MetricSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidDataException($"'{path}' is not a font raylib can read.");
+            try
+            {
+                for (var i = 0; i < codepoints.Length; i++) advance[i] = glyphs[i].AdvanceX;
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+        return new UiFont(Path.GetFileNameWithoutExtension(path), data, codepoints, advance);
+    }
+
+    /// <summary>The built-in font: fixed-width cells, the same on every machine.</summary>
+    public static UiFont CreateBuiltIn()
+    {
+        var codepoints = new int[95];
+        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        var advance = new float[codepoints.Length];
+        Array.Fill(advance, BuiltInAdvance * MetricSize);
+        return new UiFont("built-in", null, codepoints, advance);
+    }
+
+    /// <summary>Advance of one character at <paramref name="size"/>.</summary>
+    public float Advance(int codepoint, float size) => _advance[GlyphIndex(codepoint)] * (size / MetricSize);
+
+    /// <summary>Width of a single line of text at <paramref name="size"/>.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        var sum = 0f;
+        foreach (var c in text) sum += _advance[GlyphIndex(c)];
+        return sum * (size / MetricSize);
+    }
+
+    /// <summary>The index of a character's glyph ('?' for characters the font lacks).</summary>
+    internal int GlyphIndex(int codepoint)
+    {
+        if (codepoint >= 32 && codepoint < 127 && codepoint - 32 < _codepoints.Length && _codepoints[codepoint - 32] == codepoint) return codepoint - 32;
+        return _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
+    }
+
+    /// <summary>The atlas to draw at <paramref name="pixelSize"/> screen pixels; needs a window.</summary>
+    internal GlyphAtlas GetAtlas(float pixelSize)
+    {
+        var b = 0;
+        while (b < Buckets.Length - 1 && Buckets[b] < pixelSize) b++;
+        if (IsBuiltIn) b = 0; // one atlas: the built-in font has a single size
+        return _atlases[b] ??= IsBuiltIn ? BuildBuiltInAtlas() : BuildAtlas(Buckets[b]);
+    }
+
+    private unsafe GlyphAtlas BuildAtlas(float size)
+    {
+        var codepoints = _codepoints;
+        fixed (byte* file = _fileData)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, _fileData!.Length, (int)size, cps, codepoints.Length, FontType.Default);
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, (int)size, 2, 0);
+            try
+            {
+                var texture = ToTexture(image, $"{Name} {size}px");
+                var result = new GlyphAtlas.Glyph[codepoints.Length];
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var r = recs[i];
+                    result[i] = new GlyphAtlas.Glyph(
+                        AtlasUv(r, image.Width, image.Height),
+                        new Vector2(r.Width, r.Height),
+                        new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY));
+                }
+                return new GlyphAtlas(size, texture, result);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                Raylib.MemFree(recs);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+    }
+
+    private unsafe GlyphAtlas BuildBuiltInAtlas()
+    {
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+            var texture = ToTexture(image, "built-in font");
+            var result = new GlyphAtlas.Glyph[_codepoints.Length];
+            var cell = BuiltInAdvance * font.BaseSize;
+            for (var i = 0; i < _codepoints.Length && i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                // Centred in its fixed cell so that layout does not depend on the built-in widths.
+                result[i] = new GlyphAtlas.Glyph(AtlasUv(r, image.Width, image.Height), new Vector2(r.Width, r.Height), new Vector2((cell - r.Width) * 0.5f, 0f));
+            }
+            return new GlyphAtlas(font.BaseSize, texture, result);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // Raylib rows run top to bottom; the engine's textures bottom to top.
+    private static Rect AtlasUv(Rectangle r, int width, int height) =>
+        new(r.X / width, 1f - (r.Y + r.Height) / height, r.Width / width, r.Height / height);
+
+    private static unsafe Texture ToTexture(Raylib_cs.Image image, string name)
+    {
+        var texture = new Texture(image.Width, image.Height) { Name = name, Repeat = false };
+        var pixels = texture.Pixels;
+        var src = (byte*)image.Data;
+        var stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+        for (var y = 0; y < image.Height; y++)
+        {
+            var row = (image.Height - 1 - y) * image.Width;
+            for (var x = 0; x < image.Width; x++)
+            {
+                var a = src[(row + x) * stride + stride - 1];
+                pixels[y * image.Width + x] = new Color32(255, 255, 255, a);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static int[] DefaultCodepoints()
+    {
+        var list = new List<int>(220);
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
+        return [.. list];
+    }
+
+    private static UiFont CreateDefault()
+    {
+        var path = FindSystemBoldFont();
+        if (path != null)
+        {
+            try
+            {
+                return Load(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning($"Font '{path}' could not be read ({e.Message}); using the built-in font.");
+            }
+        }
+        else
+        {
+            Log.Warning("No bold sans-serif system font found; using the built-in font.");
+        }
+        return CreateBuiltIn();
+    }
+
+    /// <summary>A bold sans-serif font file among the system's fonts, or null.</summary>
+    public static string? FindSystemBoldFont()
+    {
+        string[] candidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+            "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+            "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+            "/Library/Fonts/Arial Bold.ttf",
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        ];
+        foreach (var candidate in candidates)
+            if (File.Exists(candidate)) return candidate;
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            foreach (var file in (ReadOnlySpan<string>)["arialbd.ttf", "segoeuib.ttf"])
+            {
+                var p = Path.Combine(fonts, file);
+                if (File.Exists(p)) return p;
+            }
+            return null;
+        }
+        return AskFontConfig();
+    }
+
+    private static string? AskFontConfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("sans-serif:bold");
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) return null;
+            var extension = Path.GetExtension(output).ToLowerInvariant();
+            return process.ExitCode == 0 && extension is ".ttf" or ".otf" && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
