@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Tests.Hosting;
+using Tallyo.Engine.UI;
+
+namespace Tallyo.Engine.Tests.UI;
+
+[Collection(WindowCollection.Name)]
+public sealed class CanvasRenderSmokeTests
+{
+    [Fact]
+    public void A_canvas_with_every_widget_draws_text_and_icons_inside_their_rectangles()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        var path = Path.Combine(Path.GetTempPath(), "tallyo-ui-smoke", "canvas-540x960.png");
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
+        world.AddSystem(new UiSystem());
+        var showcase = UiShowcase.Build();
+        host.Run(maxFrames: 3);
+        WindowHost.SaveScreenshot(path);
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += 3)
+                for (var x = 0; x < image.Width; x += 3)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R >> 3 << 10 | c.G >> 3 << 5 | c.B >> 3);
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours: the screen looks blank");
+
+            // Cyan text only inside the label's rectangle, and plenty of it there.
+            var textRect = showcase.ProbeText.RectTransform.GetScreenRect();
+            var strip = showcase.ProbeStrip.RectTransform.GetScreenRect();
+            Assert.True(Count(image, textRect, IsProbeCyan) > textRect.Width * textRect.Height * 0.08f, "the label's letters are missing");
+            Assert.Equal(0, CountOutside(image, strip, textRect, IsProbeCyan));
+
+            // The gold star only inside the icon's rectangle.
+            var iconRect = showcase.ProbeIcon.RectTransform.GetScreenRect();
+            Assert.True(Count(image, iconRect, IsGold) > iconRect.Width * iconRect.Height * 0.15f, "the star icon is missing");
+            Assert.Equal(0, CountOutside(image, strip, iconRect, IsGold));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool IsProbeCyan(Raylib_cs.Color c) => c.R < 90 && c.G > 190 && c.B > 190;
+
+    private static bool IsGold(Raylib_cs.Color c) => c.R > 200 && c.G > 120 && c.B < 90;
+
+    // Pixels of a screen rectangle (origin bottom-left) in the image (origin top-left) that match.
+    private static int Count(Raylib_cs.Image image, Engine.UI.Rect screen, Func<Raylib_cs.Color, bool> match)
+    {
+        var n = 0;
+        for (var y = (int)screen.Y; y < (int)screen.YMax; y++)
+            for (var x = (int)screen.X; x < (int)screen.XMax; x++)
+                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(Raylib.GetImageColor(image, x, image.Height - 1 - y))) n++;
+        return n;
+    }
+
+    // Matching pixels inside the strip but clearly outside the rectangle (two pixels of slack for filtering).
+    private static int CountOutside(Raylib_cs.Image image, Engine.UI.Rect strip, Engine.UI.Rect inner, Func<Raylib_cs.Color, bool> match)
+    {
+        var grown = inner.Inflate(2f);
+        var n = 0;
+        for (var y = (int)strip.Y + 1; y < (int)strip.YMax - 1; y++)
+            for (var x = (int)strip.X + 1; x < (int)strip.XMax - 1; x++)
+                if (!grown.Contains(new Vector2(x + 0.5f, y + 0.5f)) && match(Raylib.GetImageColor(image, x, image.Height - 1 - y))) n++;
+        return n;
+    }
+}
