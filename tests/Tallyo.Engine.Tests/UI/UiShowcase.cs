@@ -17,6 +17,10 @@ internal sealed class UiShowcase
     private static readonly Color Sun = Color.FromHex("#FFD21F");
     private static readonly Color Berry = Color.FromHex("#FF4D6D");
     private static readonly Color Probe = Color.FromHex("#00FFFF");
+    private static readonly Color ItemFront = Color.FromHex("#FF8A3D");
+    private static readonly Color ItemBack = Color.FromHex("#E0663A");
+    private static readonly Color ItemTop = Color.FromHex("#FFB27A");
+    private static readonly Color Floor = new(0.25f, 0.3f, 0.4f);
 
     private UiShowcase() { }
 
@@ -192,8 +196,8 @@ internal sealed class UiShowcase
         var turn = MathF.Cos(phase);
         var half = new Vector2(rect.Width * 0.22f * MathF.Max(0.12f, MathF.Abs(turn)), rect.Height * 0.26f);
         var box = new Rect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
-        painter.FillRect(new Rect(rect.X, rect.Y, rect.Width, rect.Height * 0.22f), new Color(0.25f, 0.3f, 0.4f));
-        painter.FillRoundedRect(box, 10f, turn > 0f ? Color.FromHex("#FF8A3D") : Color.FromHex("#E0663A"), Color.FromHex("#FFB27A"));
+        painter.FillRect(new Rect(rect.X, rect.Y, rect.Width, rect.Height * 0.22f), Floor);
+        painter.FillRoundedRect(box, 10f, turn > 0f ? ItemFront : ItemBack, ItemTop);
         if (turn > 0.35f)
         {
             var label = new Rect(centre.X - half.X * 0.7f, centre.Y - half.Y * 0.5f, half.X * 1.4f, half.Y);
