@@ -19,7 +19,7 @@ public sealed class CanvasRenderSmokeTests
         world.AddSystem(new UiSystem());
         var showcase = UiShowcase.Build();
         host.Run(maxFrames: 3);
-        WindowHost.SaveScreenshot(path);
+        Assert.True(host.CaptureScreenshot(path));
 
         var image = Raylib.LoadImage(path);
         try
