@@ -51,6 +51,49 @@ public sealed class CanvasRenderSmokeTests
         }
     }
 
+    [Fact]
+    public void In_a_window_wider_than_the_canvas_the_ui_is_pillarboxed_over_the_3d_picture()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        var path = Path.Combine(Path.GetTempPath(), "tallyo-ui-smoke", "canvas-800x900.png");
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(800, 900, VSync: false));
+        world.AddSystem(new Rendering.RenderSystem());
+        world.AddSystem(new UiSystem());
+        var camera = new GameObject("camera").AddComponent<Rendering.Camera>();
+        camera.ClearFlags = Rendering.CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Engine.Color(1f, 0f, 0f);
+        var canvas = UiFactory.CreateCanvas("ui");
+        UiFactory.CreatePanel(canvas.Transform, "panel", new Engine.Color(0f, 0f, 1f));
+        var label = UiFactory.CreateLabel(canvas.Transform, "label", "TALLYO!!", 140f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 200f));
+        host.Run(maxFrames: 2);
+        Assert.True(host.CaptureScreenshot(path));
+
+        var viewport = canvas.Viewport;
+        Assert.Equal(900f * 1080f / 1920f, viewport.PixelRect.Width, 2);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            // Bars on both sides show the camera; the canvas covers the middle; the label is inside it.
+            Assert.Equal((255, 0, 0), Rgb(image, 20, 450));
+            Assert.Equal((255, 0, 0), Rgb(image, 780, 450));
+            Assert.Equal((0, 0, 255), Rgb(image, (int)viewport.PixelRect.X + 4, 60));
+            Assert.Equal((0, 0, 255), Rgb(image, (int)viewport.PixelRect.XMax - 4, 840));
+            var textRect = label.RectTransform.GetScreenRect();
+            Assert.True(Count(image, textRect, c => c.R > 220 && c.G > 220 && c.B > 220) > textRect.Width * textRect.Height * 0.05f, "the label is missing");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static (int, int, int) Rgb(Raylib_cs.Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return (c.R, c.G, c.B);
+    }
+
     private static bool IsProbeCyan(Raylib_cs.Color c) => c.R < 90 && c.G > 190 && c.B > 190;
 
     private static bool IsGold(Raylib_cs.Color c) => c.R > 200 && c.G > 120 && c.B < 90;
