@@ -7,7 +7,7 @@ using Tallyo.Engine.UI;
 namespace Tallyo.Benchmarks;
 
 /// <summary>
-/// A full screen of user interface — the HUD over a result screen: 82 graphics, 11 of them outlined text, and
+/// A full screen of user interface — the HUD over a result screen, 82 graphics: outlined text,
 /// icons, bars, a radial fill, a mask, a line and a video panel — in a 540 × 960 window (software OpenGL
 /// under xvfb here). <see cref="EmptyWindowFrame"/> is the same window with nothing on it, so the UI's
 /// share is the difference; <see cref="HeadlessUiFrame"/> is the processor side alone (layout, hit tests,
