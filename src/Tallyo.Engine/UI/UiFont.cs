@@ -28,6 +28,7 @@ public sealed class UiFont
     private readonly float[] _advance;
     private readonly GlyphBitmap[]?[] _bitmaps = new GlyphBitmap[]?[Buckets.Length];
     private readonly Dictionary<(int Bucket, int Outline), GlyphAtlas> _atlases = [];
+    private readonly Lock _atlasGate = new();
     private readonly int _fallbackIndex;
 
     private UiFont(string name, byte[]? fileData, int[] codepoints, float[] advance)
@@ -117,11 +118,15 @@ public sealed class UiFont
         if (IsBuiltIn) b = 0; // the built-in font has a single size
         var atlasSize = IsBuiltIn ? BuiltInSize : Buckets[b];
         var outline = outlinePixels <= 0f ? 0 : Math.Clamp((int)MathF.Round(outlinePixels * atlasSize / MathF.Max(1f, pixelSize)), 1, (int)(atlasSize * 0.3f) + 1);
-        if (_atlases.TryGetValue((b, outline), out var atlas)) return atlas;
-        var bitmaps = _bitmaps[b] ??= IsBuiltIn ? LoadBuiltInBitmaps() : LoadBitmaps((int)Buckets[b]);
-        atlas = GlyphAtlasBuilder.Build(bitmaps, atlasSize, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
-        _atlases.Add((b, outline), atlas);
-        return atlas;
+        // Fonts are shared by every world; worlds on other threads (tests, tools) may draw at once.
+        lock (_atlasGate)
+        {
+            if (_atlases.TryGetValue((b, outline), out var atlas)) return atlas;
+            var bitmaps = _bitmaps[b] ??= IsBuiltIn ? LoadBuiltInBitmaps() : LoadBitmaps((int)Buckets[b]);
+            atlas = GlyphAtlasBuilder.Build(bitmaps, atlasSize, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
+            _atlases.Add((b, outline), atlas);
+            return atlas;
+        }
     }
 
     private unsafe GlyphBitmap[] LoadBitmaps(int size)
@@ -190,7 +195,7 @@ public sealed class UiFont
         var list = new List<int>(220);
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
         return [.. list];
     }
 
