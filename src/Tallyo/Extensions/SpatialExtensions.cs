@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyo.Engine;
+using Tallyo.Engine.Rendering;
 
 namespace Orvane.Extensions;
 
@@ -35,4 +36,11 @@ public static class SpatialExtensions
 
     /// <summary>(z, y).</summary>
     public static Vector2 ToZY(this Vector3 v) => new(v.Z, v.Y);
+
+    /// <summary>Switches the material's emission on or off; returns <paramref name="enable"/>.</summary>
+    public static bool SetEmission(this Material material, bool enable)
+    {
+        material.EmissionEnabled = enable;
+        return enable;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyo.Engine;
 using static Orvane.Scene.Catalogue.ModelPart;
 
 namespace Orvane.Scene.Catalogue;
@@ -45,6 +46,17 @@ public static class CartCatalogue
 
     /// <summary>The skin names, the starting one first.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Designs.Select(d => d.Name)];
+
+    /// <summary>
+    /// One template per cart, named after its skin. <paramref name="complete"/> runs on every copy once its
+    /// model is built, for the pieces the scene adds.
+    /// </summary>
+    public static List<Template> CreateTemplates(Action<GameObject>? complete = null) =>
+        [.. Designs.Select(design => new Template(design.Name, root =>
+        {
+            ModelBuilder.BuildSkin(root, design);
+            complete?.Invoke(root);
+        }))];
 
     /// <summary>The common cart: a basket of thin panels with ribs, a frame, a handle and four wheels.</summary>
     private static List<ModelPart> Cart(string basket, string frame, string handle, string wheels, string ribs) =>

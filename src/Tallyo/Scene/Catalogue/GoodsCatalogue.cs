@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyo.Engine;
 using static Orvane.Scene.Catalogue.ModelPart;
 
 namespace Orvane.Scene.Catalogue;
@@ -6,7 +7,7 @@ namespace Orvane.Scene.Catalogue;
 /// <summary>
 /// The goods that ride the checkout belt: cartons, boxes, cans, bottles, jars, bags, fruit and fresh
 /// food, each in its own bright colours with a barcode label. Models are centred on their origin and
-/// about 0.2 to 0.45 units across, so that one fills the view when held up to the scanner.
+/// about 0.2 to 0.5 units across, so that one fills the view when held up to the scanner.
 /// </summary>
 public static class GoodsCatalogue
 {
@@ -49,7 +50,7 @@ public static class GoodsCatalogue
             Ball("Bowl", V(0.18f, 0.07f, 0.02f), V(0f, 0.0f, -0.07f), White),
             Ball("FlakeA", V(0.05f, 0.03f, 0.02f), V(-0.04f, 0.05f, -0.075f), "#FFA000"),
             Ball("FlakeB", V(0.05f, 0.03f, 0.02f), V(0.04f, 0.06f, -0.075f), "#FFA000"),
-            Box("Stripe", V(0.32f, 0.04f, 0.124f), V(0f, -0.17f, 0f), "#FDD835"),
+            Box("Stripe", V(0.324f, 0.04f, 0.124f), V(0f, -0.17f, 0f), "#FDD835"),
         ], Label(LabelFace.Right, 0.16f, -0.12f, 0f, 0.09f, 0.07f)),
         new("CrackerBox",
         [
@@ -68,9 +69,9 @@ public static class GoodsCatalogue
         new("Toothpaste",
         [
             Box("Body", V(0.42f, 0.09f, 0.09f), Vector3.Zero, White),
-            Box("End", V(0.08f, 0.094f, 0.094f), V(-0.17f, 0f, 0f), "#1E88E5"),
-            Box("Stripe", V(0.34f, 0.02f, 0.094f), V(0.04f, 0.02f, 0f), "#E53935"),
-            Box("Wave", V(0.34f, 0.015f, 0.094f), V(0.04f, -0.015f, 0f), "#29B6F6"),
+            Box("End", V(0.084f, 0.094f, 0.094f), V(-0.17f, 0f, 0f), "#1E88E5"),
+            Box("Stripe", V(0.33f, 0.02f, 0.094f), V(0.04f, 0.02f, 0f), "#E53935"),
+            Box("Wave", V(0.33f, 0.015f, 0.094f), V(0.04f, -0.015f, 0f), "#29B6F6"),
         ], Label(LabelFace.Front, 0.1f, 0f, -0.045f, 0.14f, 0.06f)),
         new("EggCarton",
         [
@@ -183,7 +184,7 @@ public static class GoodsCatalogue
             Box("CrimpTop", V(0.33f, 0.03f, 0.03f), V(0f, 0.215f, 0f), Silver),
             Box("CrimpBottom", V(0.33f, 0.03f, 0.03f), V(0f, -0.215f, 0f), Silver),
             Ball("Chip", V(0.14f, 0.10f, 0.02f), V(0f, 0.04f, -0.05f), "#FF8F00"),
-            Box("Flash", V(0.32f, 0.05f, 0.102f), V(0f, -0.1f, 0f), "#E53935"),
+            Box("Flash", V(0.324f, 0.05f, 0.102f), V(0f, -0.1f, 0f), "#E53935"),
         ], Label(LabelFace.Back, 0f, -0.08f, 0.05f, 0.14f, 0.08f)),
         new("CandyBag",
         [
@@ -216,11 +217,17 @@ public static class GoodsCatalogue
         ], Label(LabelFace.Right, 0.13f, 0f, 0f, 0.06f, 0.05f)),
         new("Bananas",
         [
-            Capsule("BananaA", 0.07f, 0.34f, V(-0.06f, 0f, 0f), "#FFEB3B").Turned(0f, 0f, 18f),
-            Capsule("BananaB", 0.07f, 0.36f, V(0f, 0.01f, -0.02f), "#FFEE58"),
-            Capsule("BananaC", 0.07f, 0.34f, V(0.06f, 0f, 0f), "#FDD835").Turned(0f, 0f, -18f),
-            Cylinder("Stem", 0.05f, 0.05f, V(0f, 0.2f, 0f), "#795548"),
-        ], Label(LabelFace.Front, 0f, -0.02f, -0.055f, 0.05f, 0.07f)),
+            // Each banana is two segments meeting low in the middle, a gentle smile; the bunch is three deep.
+            Capsule("FrontLeft", 0.07f, 0.2f, V(-0.07f, 0f, -0.05f), "#FFEB3B").Turned(0f, 0f, 70f),
+            Capsule("FrontRight", 0.07f, 0.2f, V(0.07f, 0f, -0.05f), "#FFEB3B").Turned(0f, 0f, -70f),
+            Capsule("MiddleLeft", 0.07f, 0.2f, V(-0.07f, 0.025f, 0f), "#FDD835").Turned(0f, 0f, 70f),
+            Capsule("MiddleRight", 0.07f, 0.2f, V(0.07f, 0.025f, 0f), "#FDD835").Turned(0f, 0f, -70f),
+            Capsule("BackLeft", 0.07f, 0.2f, V(-0.07f, 0.05f, 0.05f), "#FFEE58").Turned(0f, 0f, 70f),
+            Capsule("BackRight", 0.07f, 0.2f, V(0.07f, 0.05f, 0.05f), "#FFEE58").Turned(0f, 0f, -70f),
+            Cylinder("Stem", 0.05f, 0.09f, V(-0.17f, 0.08f, 0f), "#795548").Turned(0f, 0f, 55f),
+            Ball("TipFront", 0.03f, V(0.15f, 0.055f, -0.05f), "#5D4037"),
+            Ball("TipBack", 0.03f, V(0.15f, 0.105f, 0.05f), "#5D4037"),
+        ], Label(LabelFace.Front, 0f, 0f, -0.085f, 0.06f, 0.04f)),
         new("Watermelon",
         [
             Ball("Rind", V(0.42f, 0.30f, 0.30f), Vector3.Zero, "#388E3C"),
@@ -263,6 +270,17 @@ public static class GoodsCatalogue
 
     /// <summary>The names of every kind of goods, in catalogue order.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Designs.Select(d => d.Name)];
+
+    /// <summary>
+    /// One template per kind of goods, in catalogue order. <paramref name="complete"/> runs on every copy
+    /// once its model is built, for the pieces the checkout adds (its item and barcode behaviours).
+    /// </summary>
+    public static List<Template> CreateTemplates(Action<GoodsModel>? complete = null) =>
+        [.. Designs.Select(design => new Template(design.Name, root =>
+        {
+            var model = ModelBuilder.BuildGoods(root, design);
+            complete?.Invoke(model);
+        }))];
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyo.Engine;
 using static Orvane.Scene.Catalogue.ModelPart;
 
 namespace Orvane.Scene.Catalogue;
@@ -73,6 +74,17 @@ public static class ScannerCatalogue
 
     /// <summary>The skin names, the starting one first.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Designs.Select(d => d.Name)];
+
+    /// <summary>
+    /// One template per scanner, named after its skin. <paramref name="complete"/> runs on every copy once its
+    /// model is built, for the pieces the scene adds.
+    /// </summary>
+    public static List<Template> CreateTemplates(Action<GameObject>? complete = null) =>
+        [.. Designs.Select(design => new Template(design.Name, root =>
+        {
+            ModelBuilder.BuildSkin(root, design);
+            complete?.Invoke(root);
+        }))];
 
     /// <summary>The common scanner gun: rounded head, glowing window at the front, grip and trigger.</summary>
     private static List<ModelPart> Gun(string head, string grip, string window, string trigger) =>
