@@ -75,6 +75,9 @@ public sealed class World : IDisposable
     /// <summary>R3's frame provider for this world, advanced once per frame after the coroutines.</summary>
     public WorldFrameProvider FrameProvider { get; }
 
+    /// <summary>The world's message broker, the one <see cref="MessageBroker.Default"/> hands out while this world is current.</summary>
+    public MessageBroker Messages { get; } = new();
+
     /// <summary>R3's time provider on this world's game time (stands still at time scale 0).</summary>
     public WorldTimeProvider GameTimeProvider { get; }
 

@@ -13,8 +13,13 @@ public sealed class MessageBroker
     private readonly Dictionary<Type, object> _channels = [];
     private readonly Lock _gate = new();
 
-    /// <summary>The global broker.</summary>
-    public static MessageBroker Default { get; } = new();
+    private static readonly MessageBroker Global = new();
+
+    /// <summary>
+    /// The broker of the world current on this thread (each running scene talks only to itself, so tests
+    /// running side by side never hear each other); without a world, one process-wide broker.
+    /// </summary>
+    public static MessageBroker Default => World.CurrentOrNull?.Messages ?? Global;
 
     /// <summary>Delivers <paramref name="message"/> to every receiver of <typeparamref name="T"/>.</summary>
     public void Publish<T>(T message)

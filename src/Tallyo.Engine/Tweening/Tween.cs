@@ -236,11 +236,15 @@ public readonly struct Tween : IEquatable<Tween>
         return c;
     }
 
-    private static Tween Value<T, TMath>(Func<T> getter, Action<T> setter, T endValue, float duration) where TMath : ITweenMath<T>
+    private static Tween Value<T, TMath>(Func<T> getter, Action<T> setter, T endValue, float duration) where TMath : ITweenMath<T> =>
+        Value<T, TMath>(TweenSystem.Of(World.Current), getter, setter, endValue, duration);
+
+    /// <summary>A value tween in the given world's system (extensions on a world's objects use their own world).</summary>
+    internal static Tween Value<T, TMath>(TweenSystem system, Func<T> getter, Action<T> setter, T endValue, float duration) where TMath : ITweenMath<T>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = TweenSystem.Of(World.Current).Rent<ValueTween<T, TMath>>();
+        var core = system.Rent<ValueTween<T, TMath>>();
         core.Getter = getter;
         core.Setter = setter;
         core.Given = endValue;

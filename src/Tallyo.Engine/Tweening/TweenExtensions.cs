@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tallyo.Engine.Rendering;
 
 namespace Tallyo.Engine.Tweening;
 
 /// <summary>
-/// Tweens of a transform. Each is linked to the transform's object (destroying the object ends the tween
-/// quietly) and targets the transform (<see cref="KillTweens"/>). Start values are taken when the tween
-/// starts, after its delay.
+/// Tweens of a transform, a camera's field of view and a material's colour. Transform tweens are linked
+/// to the transform's object (destroying the object ends the tween quietly) and target the transform
+/// (<see cref="KillTweens"/>). Start values are taken when a tween starts, after its delay.
 /// </summary>
 public static class TweenExtensions
 {
@@ -124,6 +125,24 @@ public static class TweenExtensions
         core.Count = Math.Max(1, count);
         core.Ease = Ease.Linear;
         return new Tween(core);
+    }
+
+    /// <summary>Changes the camera's field of view to <paramref name="degrees"/>; linked to the camera.</summary>
+    public static Tween TweenFieldOfView(this Camera camera, float degrees, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Tween.Value<float, FloatMath>(TweenSystem.Of(camera.World), () => camera.FieldOfView, v => camera.FieldOfView = v, degrees, duration)
+            .SetLink(camera);
+    }
+
+    /// <summary>
+    /// Changes the material's colour to <paramref name="to"/> (all four channels). A material belongs to no
+    /// object, so link the tween (<see cref="Tween.SetLink(GameObject)"/>) to what shows it when that may be destroyed.
+    /// </summary>
+    public static Tween TweenColor(this Material material, Color to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return Tween.To(() => material.Color, c => material.Color = c, to, duration).SetTarget(material);
     }
 
     /// <summary>Kills the tweens made on this transform or its object; returns how many.</summary>

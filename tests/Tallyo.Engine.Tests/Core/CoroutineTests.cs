@@ -72,7 +72,7 @@ public sealed class CoroutineTests : IDisposable
     {
         _owner.StartCoroutine(Steps("co", new WaitForSeconds(seconds)));
         var start = _world.Clock.FrameCount;
-        var host = new Hosting.HeadlessHost(_world);
+        var host = new Tallyo.Engine.Hosting.HeadlessHost(_world);
 
         Assert.True(host.StepUntil(() => _log.Contains("co resumed"), 100));
         Assert.Equal(frames, _world.Clock.FrameCount - start);

@@ -239,6 +239,30 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Field_of_view_and_material_colour_tweens_and_a_destroyed_camera_ends_its_zoom()
+    {
+        var camera = new GameObject("cam").AddComponent<Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        var material = new Rendering.Material("paint", Color.Black);
+        camera.TweenFieldOfView(40f, 0.5f).SetEase(Ease.Linear);
+        material.TweenColor(Color.White, 0.5f).SetEase(Ease.Linear);
+
+        Run(2);
+        Assert.Equal(52f, camera.FieldOfView, 3);
+        Assert.Equal(0.4f, material.Color.G, 3);
+        Run(3);
+        Assert.Equal(40f, camera.FieldOfView);
+        Assert.Equal(Color.White, material.Color);
+
+        var zoom = camera.TweenFieldOfView(80f, 1f);
+        Run(1);
+        _world.DestroyImmediate(camera.GameObject);
+        Run(2);
+        Assert.False(zoom.IsActive);
+        Assert.Empty(_world.Exceptions);
+    }
+
+    [Fact]
     public void Relative_and_from_tweens_measure_from_the_current_value()
     {
         var go = new GameObject("t");
