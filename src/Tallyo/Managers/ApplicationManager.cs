@@ -19,6 +19,11 @@ namespace Orvane.Managers;
 /// credits the earnings and applies the physics and lighting that the mini-game on show asks for. Only
 /// this component writes the scene state.
 /// </summary>
+/// <remarks>
+/// The scene wires every field below before the first frame (build it inside <c>World.BuildDeferred</c>),
+/// holds one <see cref="Orvane.MiniGames.MiniGameDependencyInjector"/>, and builds every controller of
+/// <see cref="miniGameManagers"/> active: each hides itself on its first frame unless its kind is current.
+/// </remarks>
 public sealed class ApplicationManager : ReactiveBehaviourBase
 {
     /// <summary>Store key of the first-stage record: 0 never started, 1 started, 2 ended once.</summary>
@@ -40,9 +45,11 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>Where the environment settings go; the engine's own unless the scene sets another.</summary>
     public IEnvironmentSettings environmentSettings = new EngineEnvironmentSettings();
 
+    private readonly Subject<StageOutcome> _stageEnded = new();
     private bool _isStageStart;
     private int _userFirstStage;
     private Vector3 _initialGravity;
+    private float _stageStartedAt;
 
     /// <summary>The scene state; only this component writes it.</summary>
     public ReactiveProperty<SceneStateType> WriteableSceneState => LazyRP(SceneStateType.Title);
@@ -84,6 +91,12 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>True while the current controller can restart its play.</summary>
     public ReadOnlyReactiveProperty<bool> IsRetryable => LazyRORP(() => FollowCurrent(static c => c.IsRetryable));
 
+    /// <summary>
+    /// Each played stage as it ends, once the result screen is up: for run reports and tools that follow
+    /// play from outside. Not raised for a declined VIP stage, which is never played.
+    /// </summary>
+    public Observable<StageOutcome> StageEnded => _stageEnded;
+
     private MiniGameManagerBase CurrentController =>
         CurrentMiniGame.CurrentValue ?? throw new InvalidOperationException($"No mini-game controller plays {MiniGameState.CurrentValue}.");
 
@@ -124,6 +137,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
             EventAnalyticsUtil.StageFirstStart();
         }
         _isStageStart = true;
+        _stageStartedAt = World.Clock.Time;
         ProgressionAnalyticsUtil.StageStart(StageCountValue);
         WriteableSceneState.Value = SceneStateType.InGame;
         CurrentController.StartInGame();
@@ -270,6 +284,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     /// <summary>Labels analytics with the player's test group, rebuilds the reminders and wipes a first run's store.</summary>
     protected override void Awake()
     {
+        AddDisposable(_stageEnded);
         // Reading the interval chooses and stores the test group first.
         var interstitialAdInterval = playerPrefsManager.InterstitialAdInterval.Value;
         ProgressionAnalyticsUtil.ConfigCustomDimension(interstitialAdInterval, playerPrefsManager.MasterDataName.Value);
@@ -325,6 +340,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
         EventAnalyticsUtil.StageClearCount(StageCountValue);
         StageEnd();
         AdManager.StartInterstitial("InGameToResult");
+        ReportOutcome(controller, isVictory: true);
     }
 
     private void OnDefeated(MiniGameManagerBase controller)
@@ -333,7 +349,12 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
         ProgressionAnalyticsUtil.StageFail(StageCountValue, controller.Pay.CurrentValue, controller.IsVIP.CurrentValue);
         StageEnd();
         AdManager.StartInterstitial("InGameToResult");
+        ReportOutcome(controller, isVictory: false);
     }
+
+    private void ReportOutcome(MiniGameManagerBase controller, bool isVictory) =>
+        _stageEnded.OnNext(new StageOutcome(StageCountValue, MiniGameState.CurrentValue, isVictory,
+            controller.StarCount.CurrentValue, controller.Pay.CurrentValue, World.Clock.Time - _stageStartedAt));
 
     private void OnContinued(MiniGameManagerBase controller)
     {

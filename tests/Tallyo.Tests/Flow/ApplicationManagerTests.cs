@@ -1,3 +1,4 @@
+using Orvane.Common.Structs;
 using Orvane.Enums;
 using Orvane.Managers;
 using R3;
@@ -153,6 +154,28 @@ public sealed class ApplicationManagerTests
     }
 
     [Fact]
+    public void Each_played_stage_is_reported_as_it_ends()
+    {
+        using var f = new FlowFixture(stageCount: 4);
+        f.Step();
+        var outcomes = new List<StageOutcome>();
+        using var report = f.App.StageEnded.Subscribe(outcomes.Add);
+        f.App.StartInGame();
+        f.Step(32);
+        f.Checkout.Stars.Value = 3;
+        f.Checkout.Win();
+        f.App.InitializeTitle();
+        f.App.StartInGame();
+        f.Checkout.Stars.Value = 0;
+        f.Checkout.Lose();
+
+        Assert.Equal(2, outcomes.Count);
+        Assert.Equal((4, MiniGameStateType.ScanningVIP, true, 3, 60), (outcomes[0].Stage, outcomes[0].MiniGame, outcomes[0].IsVictory, outcomes[0].Stars, outcomes[0].Pay));
+        Assert.Equal(2f, outcomes[0].Seconds, 3);
+        Assert.Equal((5, MiniGameStateType.Scanning, false, 0, 0, 0f), (outcomes[1].Stage, outcomes[1].MiniGame, outcomes[1].IsVictory, outcomes[1].Stars, outcomes[1].Pay, outcomes[1].Seconds));
+    }
+
+    [Fact]
     public void The_result_screen_sees_the_victory_before_the_completed_stage_is_recorded()
     {
         using var f = new FlowFixture(stageCount: 3).StartAds();
@@ -236,6 +259,25 @@ public sealed class ApplicationManagerTests
         Assert.Equal(watched ? ["StartTitle", "StartInGame", "ContinueInGame"] : ["StartTitle", "StartInGame"], f.Curling.Calls);
         Assert.Equal(["Start Stage_00000006", "Start Curling", "Start Continue_00000006",
             watched ? "Complete Continue_00000006 0" : "Fail Continue_00000006 0"], f.Progressions());
+    }
+
+    [Fact]
+    public void Creation_labels_analytics_with_the_test_group_rebuilds_the_reminders_and_wipes_only_a_first_run()
+    {
+        using (var fresh = new FlowFixture(seed: store => store.SetInt("Leftover", 1)))
+        {
+            fresh.StartAds();
+            fresh.App.StartInGame();
+            Assert.Equal(7, fresh.Services.DesktopNotifications.Scheduled.Count);
+            Assert.False(fresh.Store.HasKey("Leftover"));
+            Assert.StartsWith("v", fresh.Store.GetString("Version"));
+            var line = fresh.GameAnalytics()[^1];
+            Assert.Equal(("0060", "A"), (line.GetProperty("dimension01").GetString(), line.GetProperty("dimension02").GetString()));
+        }
+        using var returning = new FlowFixture(stageCount: 3, seed: store => store.SetInt("Leftover", 1));
+        returning.Step();
+        Assert.True(returning.Store.HasKey("Leftover"));
+        Assert.Equal(3, returning.StageCount);
     }
 
     [Fact]
