@@ -81,6 +81,8 @@ public sealed class Item : ReactiveBehaviourBase
 
     private static void Float(Rigidbody body)
     {
+        // Its pose is set by hand from now on; a blend between physics steps would undo it.
+        body.Interpolation = RigidbodyInterpolation.None;
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezePosition;
         body.Velocity = Vector3.Zero;

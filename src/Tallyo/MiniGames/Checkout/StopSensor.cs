@@ -35,17 +35,18 @@ public sealed class StopSensor : Component
     {
         get
         {
+            // A good already scanned may pass through the volume on its way out; it is never the next one.
             foreach (var collider in _stayingColliders)
             {
-                if (collider.IsDestroyed) continue;
-                return collider.GetComponentInParent<Item>();
+                if (collider.IsDestroyed || collider.GetComponentInParent<Item>() is not { } item) continue;
+                if (!item.IsScheduledForDestruction) return item;
             }
             if (spawnParent == null) return null;
             for (var i = 0; i < spawnParent.ChildCount; i++)
             {
                 var child = spawnParent.GetChild(i).GameObject;
-                if (child.IsDestroyPending) continue;
-                return child.GetComponent<Item>();
+                if (child.IsDestroyPending || child.GetComponent<Item>() is not { } item) continue;
+                if (!item.IsScheduledForDestruction) return item;
             }
             return null;
         }
