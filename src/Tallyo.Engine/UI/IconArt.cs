@@ -47,7 +47,7 @@ internal static class IconArt
         IconKind.Finger => new Art(Hex("#2B2B3A"),
         [
             new(Finger, Hex("#FFFFFF"), White),
-            new(p => Segment(p, V(0.47f, 0.8f), V(0.47f, 0.8f), 0.035f), Hex("#E8E8F0"), White, false),
+            new(p => Box(p, V(0.47f, 0.79f), V(0.04f, 0.045f), 0.03f), Hex("#E6E6EE"), White, false),
         ]),
         IconKind.Gift => new Art(Hex("#6E1023"),
         [

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tallyo.Engine.Rendering;
 
@@ -206,7 +204,7 @@ public sealed class UiFont
 
     private static UiFont CreateDefault()
     {
-        var path = FindSystemBoldFont();
+        var path = SystemFonts.BoldSansPath;
         if (path != null)
         {
             try
@@ -223,61 +221,5 @@ public sealed class UiFont
             Log.Warning("No bold sans-serif system font found; using the built-in font.");
         }
         return CreateBuiltIn();
-    }
-
-    /// <summary>A bold sans-serif font file among the system's fonts, or null.</summary>
-    public static string? FindSystemBoldFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-            "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-            "/Library/Fonts/Arial Bold.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        ];
-        foreach (var candidate in candidates)
-            if (File.Exists(candidate)) return candidate;
-        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
-        {
-            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            foreach (var file in (ReadOnlySpan<string>)["arialbd.ttf", "segoeuib.ttf"])
-            {
-                var p = Path.Combine(fonts, file);
-                if (File.Exists(p)) return p;
-            }
-            return null;
-        }
-        return AskFontConfig();
-    }
-
-    private static string? AskFontConfig()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("sans-serif:bold");
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) return null;
-            var extension = Path.GetExtension(output).ToLowerInvariant();
-            return process.ExitCode == 0 && extension is ".ttf" or ".otf" && File.Exists(output) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
     }
 }
