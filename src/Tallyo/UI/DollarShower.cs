@@ -12,16 +12,16 @@ namespace Orvane.UI;
 public sealed class DollarShower : ReactiveBehaviourBase
 {
     /// <summary>Pieces in the pool (the most on screen at once).</summary>
-    public int capacity = 28;
+    public int capacity = 16;
 
     /// <summary>Pieces started per second.</summary>
-    public float rate = 9f;
+    public float rate = 3.5f;
 
     /// <summary>Pieces started at once when the shower begins.</summary>
-    public int burst = 10;
+    public int burst = 7;
 
     /// <summary>Size of a piece, in canvas units.</summary>
-    public float size = 96f;
+    public float size = 84f;
 
     /// <summary>Fall speed range, canvas units per second.</summary>
     public Vector2 fallSpeed = new(380f, 620f);

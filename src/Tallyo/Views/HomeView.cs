@@ -126,8 +126,11 @@ public sealed class HomeView : ViewBase<MainViewModel>
         // The day's progress before and after the coming customer.
         currentSlider.Value = (fraction.Numerator - 1f) / fraction.Denominator;
         nextSlider.Value = (float)fraction.Numerator / fraction.Denominator;
-        if (customerText != null)
-            customerText.Content = string.Format(CultureInfo.InvariantCulture, "CUSTOMER {0}/{1}", fraction.Numerator, fraction.Denominator);
+        if (customerText == null) return;
+        // A VIP customer comes on top of the day's customers and is not counted among them.
+        customerText.Content = fraction.Numerator <= 0
+            ? "VIP GUEST"
+            : string.Format(CultureInfo.InvariantCulture, "CUSTOMER {0}/{1}", fraction.Numerator, fraction.Denominator);
     }
 
     private void ShowVIP(bool vip)

@@ -24,18 +24,18 @@ public static class PromotionRewardScreenBuilder
 
         view.backgroundEarnDailyRewardButton = BackgroundButton(t, "Background Earn Daily Reward Button", Night, view.OnEarnDailyRewardButtonPushed);
 
-        Headline(t, "Headline", "DAY COMPLETE!", 116f, new Vector2(0f, 760f), Gold);
-        Label(t, "Caption", "YOU ARE PROMOTED TO", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 655f), new Vector2(800f, 60f), Pink);
+        Headline(t, "Headline", "DAY COMPLETE!", 116f, new Vector2(0f, 690f), Gold);
+        Label(t, "Caption", "YOU ARE PROMOTED TO", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 590f), new Vector2(800f, 60f), Pink);
 
         // The titles slide through a window the width of the screen.
-        var window = Group(t, "Title Window", new Vector2(0.5f, 0.5f), new Vector2(0f, 470f), new Vector2(1080f, 420f));
+        var window = Group(t, "Title Window", new Vector2(0.5f, 0.5f), new Vector2(0f, 390f), new Vector2(1080f, 400f));
         window.GameObject.AddComponent<Image>().Color = Color.Clear;
         window.GetComponent<Image>()!.RaycastTarget = false;
         window.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         view.oldTitleText = TitleCard(window.Transform, "Old Title", out view.oldTitleImage);
         view.newTitleText = TitleCard(window.Transform, "New Title", out view.newTitleImage);
 
-        var rays = UiFactory.CreateRect(t, "Light", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1300f, 1300f)).GameObject.AddComponent<SunburstGraphic>();
+        var rays = UiFactory.CreateRect(t, "Light", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1300f, 1300f)).GameObject.AddComponent<SunburstGraphic>();
         rays.Color = new Color(1f, 0.9f, 0.5f, 0.35f);
         rays.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         rays.InnerRadius = 0.12f;
@@ -43,7 +43,7 @@ public static class PromotionRewardScreenBuilder
         view.lightImage = rays;
 
         // The gift itself can be tapped.
-        var giftArea = UiFactory.CreateRect(t, "Earn Daily Reward Button", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(640f, 640f));
+        var giftArea = UiFactory.CreateRect(t, "Earn Daily Reward Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(640f, 640f));
         giftArea.GameObject.AddComponent<Image>().Color = Color.Clear;
         view.earnDailyRewardButton = giftArea.GameObject.AddComponent<Button>();
         view.earnDailyRewardButton.DisabledColor = Color.White;
@@ -69,8 +69,8 @@ public static class PromotionRewardScreenBuilder
 
     private static Text TitleCard(Transform parent, string name, out Image icon)
     {
-        var text = Label(parent, name + " Name", "", 72f, new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(900f, 100f));
-        icon = Icon(text.Transform, name + " Icon", IconKind.Star, new Vector2(0f, 185f), 190f);
+        var text = Label(parent, name + " Name", "", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 100f), Gold);
+        icon = Icon(text.Transform, name + " Icon", IconKind.Star, new Vector2(0f, 175f), 180f);
         return text;
     }
 }

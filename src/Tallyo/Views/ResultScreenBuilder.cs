@@ -30,8 +30,8 @@ public static class ResultScreenBuilder
         // The whole background is a tint, and in some groups a second way to the ad.
         view.backgroundClaimAdButton = BackgroundButton(t, "Background Claim Ad Button", Night, view.OnClaimAdButtonPushed);
 
-        view.victoryText = Headline(t, "Victory", "STAGE CLEAR!", 124f, new Vector2(0f, 730f), Gold);
-        view.defeatText = Headline(t, "Defeat", "TOO BAD...", 124f, new Vector2(0f, 730f), new Color(0.62f, 0.78f, 1f));
+        view.victoryText = Headline(t, "Victory", "STAGE CLEAR!", 124f, new Vector2(0f, 690f), Gold);
+        view.defeatText = Headline(t, "Defeat", "TOO BAD...", 124f, new Vector2(0f, 690f), new Color(0.62f, 0.78f, 1f));
 
         BuildPromotion(t, view);
         BuildScore(t, view);
@@ -51,10 +51,10 @@ public static class ResultScreenBuilder
 
     private static void BuildPromotion(Transform t, ResultView view)
     {
-        var group = Group(t, "Promotion Progression", new Vector2(0.5f, 0.5f), new Vector2(0f, 480f), new Vector2(1000f, 300f));
+        var group = Group(t, "Promotion Progression", new Vector2(0.5f, 0.5f), new Vector2(0f, 430f), new Vector2(1000f, 280f));
         view.promotionProgressionContents = group.GameObject;
         var g = group.Transform;
-        Card(g, "Card", Vector2.Zero, new Vector2(1000f, 300f), new Color(1f, 1f, 1f, 0.1f));
+        Card(g, "Card", Vector2.Zero, new Vector2(1000f, 280f), new Color(1f, 1f, 1f, 0.1f));
 
         view.currentTitleImage = TitleIcon(g, "Current Title", new Vector2(-385f, 30f), Color.White);
         view.currentTitleText = Label(g, "Current Title Name", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(-385f, -95f), new Vector2(240f, 60f));
@@ -98,7 +98,7 @@ public static class ResultScreenBuilder
 
     private static void BuildScore(Transform t, ResultView view)
     {
-        var stars = Group(t, "Scanning Score", new Vector2(0.5f, 0.5f), new Vector2(0f, 225f), new Vector2(800f, 220f));
+        var stars = Group(t, "Scanning Score", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(800f, 220f));
         view.scanningScoreContents = stars.GameObject;
         view.starOnColor = Color.White;
         view.starOffColor = new Color(0.22f, 0.22f, 0.36f);
@@ -117,7 +117,7 @@ public static class ResultScreenBuilder
         UiFactory.CreateLabel(vip.Transform, "Text", "VIP x5", 50f);
         view.vip5XImage = vip.GameObject;
 
-        var total = Group(t, "Total Score", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(800f, 160f));
+        var total = Group(t, "Total Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -15f), new Vector2(800f, 160f));
         view.totalScoreContents = total.GameObject;
         Icon(total.Transform, "Coin", IconKind.Coin, new Vector2(-190f, 0f), 130f);
         view.totalScoreText = Label(total.Transform, "Amount", "0", 124f, new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(420f, 150f), Gold);
@@ -128,7 +128,7 @@ public static class ResultScreenBuilder
 
     private static void BuildSkinGauge(Transform t, ResultView view)
     {
-        var group = Group(t, "Box Gauge", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(900f, 200f));
+        var group = Group(t, "Box Gauge", new Vector2(0.5f, 0.5f), new Vector2(0f, -195f), new Vector2(900f, 200f));
         view.boxGaugeContents = group.GameObject;
         Label(group.Transform, "Caption", "NEXT SKIN", 42f, new Vector2(0.5f, 0.5f), new Vector2(-60f, 65f), new Vector2(460f, 56f), Pink);
         view.boxGaugeSlider = RemainingGauge(group.Transform, "Gauge", new Vector2(-60f, -5f), new Vector2(560f, 64f), Pink);

@@ -387,8 +387,10 @@ public sealed class ResultView : ViewBase<MainViewModel>
         boxGaugeText.SetFormatted("{0}%", percentage);
     }
 
+    // A VIP stage is customer 0 of its day: its start would come out below zero ("-25/100"), so the
+    // percentages are held within 0 to 100.
     private static (int Start, int End) Percentages(Fraction fraction) =>
         fraction.Denominator == 0
             ? (0, 0)
-            : ((fraction.Numerator * 100 - 100) / fraction.Denominator, fraction.Numerator * 100 / fraction.Denominator);
+            : (Math.Clamp((fraction.Numerator * 100 - 100) / fraction.Denominator, 0, 100), Math.Clamp(fraction.Numerator * 100 / fraction.Denominator, 0, 100));
 }

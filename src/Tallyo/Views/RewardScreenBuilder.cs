@@ -44,13 +44,14 @@ public static class RewardScreenBuilder
         view.backgroundDoneButton = BackgroundButton(t, "Background Done Button", Color.Clear, view.OnDoneButtonPushed);
 
         var rays = UiFactory.CreateRect(t, "Light", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(1400f, 1400f)).GameObject.AddComponent<SunburstGraphic>();
-        rays.Color = new Color(1f, 0.92f, 0.55f, 0.4f);
+        rays.Color = new Color(1f, 0.92f, 0.55f, 0.3f);
+        rays.InnerRadius = 0.34f;
         rays.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         rays.GameObject.AddComponent<SpinBehaviour>().speed = 18f;
         view.lightImage = rays;
 
-        view.earningTypeText = Headline(t, "Earning Type", "", 124f, new Vector2(0f, 730f), Gold);
-        var keepGoing = Headline(t, "Keep Going", "KEEP GOING!", 110f, new Vector2(0f, 730f), Gold);
+        view.earningTypeText = Headline(t, "Earning Type", "", 124f, new Vector2(0f, 690f), Gold);
+        var keepGoing = Headline(t, "Keep Going", "KEEP GOING!", 110f, new Vector2(0f, 690f), Gold);
 
         var closed = Icon(t, "Before Open", IconKind.Gift, new Vector2(0f, 170f), 560f);
         view.beforeOpenTransform = closed.Transform;
@@ -59,7 +60,7 @@ public static class RewardScreenBuilder
         opened.Pivot = new Vector2(0.5f, 0.5f);
         view.afterOpenTransform = opened.Transform;
         // The turntable's podium glow, below the model.
-        var podium = UiFactory.CreateImage(opened.Transform, "Podium", new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(560f, 90f), new Color(1f, 1f, 1f, 0.22f), 45f);
+        var podium = UiFactory.CreateImage(opened.Transform, "Podium", new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(560f, 90f), new Color(1f, 1f, 1f, 0.22f), 45f);
         podium.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         podium.RaycastTarget = false;
         Icon(opened.Transform, "Sparkle 1", IconKind.Star, new Vector2(-300f, 240f), 90f);
@@ -110,7 +111,7 @@ public static class RewardScreenBuilder
         view.scannerRotateBehaviour = scannerTable.AddComponent<TurntableBehaviour>();
         view.scannerRotateBehaviour.speed = new Vector3(0f, 70f, 0f);
         var scannerModel = new GameObject("Reward Scanner", scannerTable.Transform);
-        scannerModel.Transform.LocalScale = new Vector3(2.6f);
+        scannerModel.Transform.LocalScale = new Vector3(2.1f);
         scannerModel.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         scannerModel.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
         rewardScanner = scannerModel.AddComponent<SwitchScannerSkinBehaviour>();

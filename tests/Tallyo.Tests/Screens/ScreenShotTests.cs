@@ -20,7 +20,7 @@ public sealed class ScreenShotTests
     public void Every_screen_is_drawn_in_the_window()
     {
         DisplayFactAttribute.Require();
-        using var f = new ScreensFixture(stageCount: 1, coins: 1230, catalogueSkins: true);
+        using var f = new ScreensFixture(stageCount: 1, coins: 1230, catalogueSkins: true, seed: s => s.SetInt("DecorLevel", 1));
         using var host = new WindowHost(f.World, new WindowOptions(540, 960, "Screens", VSync: false));
         f.World.Input.Source = f.Touches;
         Backdrop();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Enums;
 using Orvane.Scene.Catalogue;
+using Orvane.Schemas;
 using Orvane.Views;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
@@ -18,9 +19,9 @@ namespace Tallyo.Tests.Screens;
 internal sealed class ScreensFixture : IDisposable
 {
     public ScreensFixture(string[]? stages = null, int stageCount = 1, int coins = 0, string? claimButton = null, string? group = null,
-        Action<KeyValueStore>? seed = null, bool catalogueSkins = false)
+        Action<KeyValueStore>? seed = null, bool catalogueSkins = false, List<StageMasterDataSchema>? table = null)
     {
-        Flow = new FlowFixture(stages, stageCount, coins: coins, seed: seed);
+        Flow = new FlowFixture(stages, stageCount, coins: coins, seed: seed, table: table);
         if (catalogueSkins)
         {
             Flow.Prefs.prefabsManager!.scannerPrefabs = ScannerCatalogue.CreateTemplates();
