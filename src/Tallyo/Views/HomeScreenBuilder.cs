@@ -19,7 +19,13 @@ public static class HomeScreenBuilder
         view.dataContext = viewModel;
         view.audioManager = audioManager;
         view.promotionTitleProvider = titles;
-        var t = root.Transform;
+        var top = Fill(root.Transform, "Top");
+        var middle = Fill(root.Transform, "Middle");
+        var bottom = Fill(root.Transform, "Bottom");
+        Entrance(top, new Vector2(0f, 420f), delay: 0.05f);
+        Entrance(middle, Vector2.Zero, fromScale: 0.5f, delay: 0.15f);
+        Entrance(bottom, new Vector2(0f, -520f), delay: 0.1f);
+        var t = top.Transform;
 
         // The day and the way to the next title.
         Card(t, "Progress Card", new Vector2(0f, 590f), new Vector2(960f, 300f), new Color(0.07f, 0.06f, 0.2f, 0.55f));
@@ -31,13 +37,14 @@ public static class HomeScreenBuilder
         view.nextTitleImage = TitleBadge(t, "Next Title", new Vector2(370f, 590f));
         view.customerText = Label(t, "Customer", "CUSTOMER 1/1", 50f, new Vector2(0.5f, 0.5f), new Vector2(0f, 512f), new Vector2(560f, 64f));
 
-        IconButton(t, "Settings Button", IconKind.Gear, new Vector2(1f, 1f), new Vector2(-100f, -100f), 130f, Blue, view.OnGoToSettingsButtonPushed);
+        IconButton(root.Transform, "Settings Button", IconKind.Gear, new Vector2(1f, 1f), new Vector2(-100f, -100f), 130f, Blue, view.OnGoToSettingsButtonPushed);
 
         // A VIP customer: the banner and the start that comes with an ad.
-        var vipBanner = Group(t, "VIP Banner", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1000f, 360f));
+        var vipBanner = Group(middle.Transform, "VIP Banner", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1000f, 360f));
         Icon(vipBanner.Transform, "Crown", IconKind.Crown, new Vector2(0f, 90f), 190f);
         Headline(vipBanner.Transform, "Title", "VIP CUSTOMER!", 100f, new Vector2(0f, -40f), Gold);
         Headline(vipBanner.Transform, "Bonus", "x5 COINS", 72f, new Vector2(0f, -140f), Pink);
+        t = bottom.Transform;
         var vipStart = AdButton(t, "VIP Start Button", "START", new Vector2(0f, -330f), new Vector2(640f, 200f), Orange, view.OnStartButtonPushed, out _);
         var start = Button(t, "Start Button", "START", new Vector2(0f, -330f), new Vector2(640f, 200f), Green, view.OnStartButtonPushed, IconKind.Play);
         view.vipElements = [vipBanner.GameObject, vipStart.GameObject];

@@ -24,7 +24,7 @@ public static class PromotionRewardScreenBuilder
 
         view.backgroundEarnDailyRewardButton = BackgroundButton(t, "Background Earn Daily Reward Button", Night, view.OnEarnDailyRewardButtonPushed);
 
-        Headline(t, "Headline", "DAY COMPLETE!", 116f, new Vector2(0f, 690f), Gold);
+        Entrance(Headline(t, "Headline", "DAY COMPLETE!", 116f, new Vector2(0f, 690f), Gold), Vector2.Zero, fromScale: 1.8f, duration: 0.35f);
         Label(t, "Caption", "YOU ARE PROMOTED TO", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 590f), new Vector2(800f, 60f), Pink);
 
         // The titles slide through a window the width of the screen.

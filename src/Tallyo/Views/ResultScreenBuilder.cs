@@ -32,6 +32,8 @@ public static class ResultScreenBuilder
 
         view.victoryText = Headline(t, "Victory", "STAGE CLEAR!", 124f, new Vector2(0f, 690f), Gold);
         view.defeatText = Headline(t, "Defeat", "TOO BAD...", 124f, new Vector2(0f, 690f), new Color(0.62f, 0.78f, 1f));
+        Entrance(view.victoryText, Vector2.Zero, fromScale: 1.8f, duration: 0.35f);
+        Entrance(view.defeatText, new Vector2(0f, 260f), duration: 0.45f);
 
         BuildPromotion(t, view);
         BuildScore(t, view);

@@ -52,6 +52,8 @@ public static class RewardScreenBuilder
 
         view.earningTypeText = Headline(t, "Earning Type", "", 124f, new Vector2(0f, 690f), Gold);
         var keepGoing = Headline(t, "Keep Going", "KEEP GOING!", 110f, new Vector2(0f, 690f), Gold);
+        Entrance(view.earningTypeText, Vector2.Zero, fromScale: 1.8f, duration: 0.35f);
+        Entrance(keepGoing, Vector2.Zero, fromScale: 1.8f, duration: 0.35f);
 
         var closed = Icon(t, "Before Open", IconKind.Gift, new Vector2(0f, 170f), 560f);
         view.beforeOpenTransform = closed.Transform;

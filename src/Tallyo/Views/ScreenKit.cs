@@ -243,6 +243,17 @@ public static class ScreenKit
         return card;
     }
 
+    /// <summary>Makes <paramref name="element"/> come in from <paramref name="offset"/> and <paramref name="fromScale"/> each time it comes up.</summary>
+    public static EntranceTween Entrance(Component element, Vector2 offset, float fromScale = 1f, float delay = 0f, float duration = 0.4f)
+    {
+        var entrance = element.GameObject.AddComponent<EntranceTween>();
+        entrance.offset = offset;
+        entrance.fromScale = fromScale;
+        entrance.delay = delay;
+        entrance.duration = duration;
+        return entrance;
+    }
+
     /// <summary>An icon at a point of <paramref name="parent"/>, not taking touches.</summary>
     public static Image Icon(Transform parent, string name, IconKind icon, Vector2 position, float size, Vector2? anchor = null)
     {
