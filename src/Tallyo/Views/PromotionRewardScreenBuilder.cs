@@ -70,7 +70,12 @@ public static class PromotionRewardScreenBuilder
     private static Text TitleCard(Transform parent, string name, out Image icon)
     {
         var text = Label(parent, name + " Name", "", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 100f), Gold);
-        icon = Icon(text.Transform, name + " Icon", IconKind.Star, new Vector2(0f, 175f), 180f);
+        var disc = UiFactory.CreateImage(text.Transform, name + " Disc", new Vector2(0.5f, 0.5f), new Vector2(0f, 175f), new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.95f), 110f);
+        disc.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        disc.OutlineWidth = 9f;
+        disc.OutlineColor = Gold;
+        disc.RaycastTarget = false;
+        icon = Icon(disc.Transform, name + " Icon", IconKind.Star, Vector2.Zero, 160f);
         return text;
     }
 }
