@@ -164,6 +164,14 @@ public sealed class PlatformServices : EngineSystem
         _review.Dispose();
     }
 
+    /// <summary>
+    /// Draws the ad panel, the banner strip and the review sheet with the world's UI canvas (add the
+    /// <c>UiSystem</c> first). Headless runs attach them too: nothing is drawn, but a scripted finger can
+    /// press their controls as a player would.
+    /// </summary>
+    public (CanvasAdPresenter Ads, CanvasReviewPresenter Review) AttachCanvasPresenters() =>
+        (CanvasAdPresenter.Attach(_ads), CanvasReviewPresenter.Attach(_review));
+
     /// <summary>Writes what the services have buffered (analytics lines, the notification schedule).</summary>
     public void Flush()
     {

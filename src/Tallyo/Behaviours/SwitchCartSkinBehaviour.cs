@@ -1,6 +1,7 @@
 using Orvane.Managers;
 using R3;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 
 namespace Orvane.Behaviours;
 
@@ -17,4 +18,11 @@ public sealed class SwitchCartSkinBehaviour : SwitchSkinBehaviourBase
 
     /// <inheritdoc/>
     protected override IReadOnlyDictionary<string, Template> Templates => prefabsManager.CartPrefabs;
+
+    /// <summary>A cart on show must not roll away or get in the way of anything: its physics goes.</summary>
+    protected override void PrepareModel(GameObject model)
+    {
+        foreach (var body in model.GetComponentsInChildren<Rigidbody>(includeInactive: true)) Destroy(body);
+        foreach (var collider in model.GetComponentsInChildren<Collider>(includeInactive: true)) Destroy(collider);
+    }
 }

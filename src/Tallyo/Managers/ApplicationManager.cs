@@ -19,6 +19,11 @@ namespace Orvane.Managers;
 /// credits the earnings and applies the physics and lighting that the mini-game on show asks for. Only
 /// this component writes the scene state.
 /// </summary>
+/// <remarks>
+/// The scene wires every field below before the first frame (build it inside <c>World.BuildDeferred</c>),
+/// holds one <see cref="Orvane.MiniGames.MiniGameDependencyInjector"/>, and builds every controller of
+/// <see cref="miniGameManagers"/> active: each hides itself on its first frame unless its kind is current.
+/// </remarks>
 public sealed class ApplicationManager : ReactiveBehaviourBase
 {
     /// <summary>Store key of the first-stage record: 0 never started, 1 started, 2 ended once.</summary>
@@ -291,6 +296,8 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     protected override void Start()
     {
         WriteableSceneState.Value = SceneStateType.Title;
+        AddDisposable(SceneState.Subscribe(this, static (state, self) =>
+            DebugUtil.Log($"Scene state {state} on stage {self.StageCountValue}", callerMemberName: "SceneState")));
         foreach (var controller in miniGameManagers) ListenTo(controller);
         _initialGravity = environmentSettings.Gravity;
 

@@ -63,12 +63,21 @@ public static class EventAnalyticsUtil
         if (n is 1 or 5 or 10 or 20 or 50 or 100 && IsReady) Send(string.Format(CultureInfo.InvariantCulture, "stage_clear_{0:000}", n));
     }
 
-    /// <summary>"D0" with the minutes component of the first-run play time, for minutes 1, 3, 5, 7, 10 and 30.</summary>
+    /// <summary>
+    /// "D0" with the minutes component of the first-run play time, for minutes 1, 3, 5, 7, 10 and 30: once
+    /// on reaching each of those minutes (again after the hour wraps), not on every frame within it, which
+    /// would flood the service with thousands of copies of one milestone.
+    /// </summary>
     public static void FirstOpenPlayTime(float elapsedTimeInSec)
     {
         if (!(elapsedTimeInSec >= 0f) || float.IsInfinity(elapsedTimeInSec)) return;
         var minutes = (int)(elapsedTimeInSec / 60f) % 60;
-        if (minutes is 1 or 3 or 5 or 7 or 10 or 30) Send("D0", AnalyticsParameter.Of("total_usage_min", minutes));
+        var state = States.Value;
+        if (minutes == state.LastPlayTimeMinute) return;
+        if (minutes is not (1 or 3 or 5 or 7 or 10 or 30)) return;
+        if (!IsReady) return;
+        state.LastPlayTimeMinute = minutes;
+        Send("D0", AnalyticsParameter.Of("total_usage_min", minutes));
     }
 
     /// <summary>"play_10_times" on the tenth run.</summary>

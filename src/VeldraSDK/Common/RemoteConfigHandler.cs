@@ -38,6 +38,11 @@ public sealed class RemoteConfigHandler : Component
     protected override void Start()
     {
         if (IsInitialized) return;
+        if (PlatformServices.Current == null)
+        {
+            Log.Error("Could not resolve all remote configuration dependencies: the world has no platform services.");
+            return;
+        }
         Service.CheckAndFixDependenciesAsync().ContinueOnMainThread(task =>
         {
             if (IsDestroyed) return;

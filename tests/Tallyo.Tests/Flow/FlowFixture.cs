@@ -30,7 +30,7 @@ internal sealed class FlowFixture : IDisposable
     private readonly bool _ownsFolder;
 
     public FlowFixture(string[]? stages = null, int stageCount = 1, bool consentBeforeStart = false, int coins = 0, string? folder = null,
-        List<StageMasterDataSchema>? table = null, Action<KeyValueStore>? seed = null)
+        List<StageMasterDataSchema>? table = null, Action<KeyValueStore>? seed = null, bool recordEnvironment = false)
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("tallyo-flow-").FullName;
@@ -109,7 +109,7 @@ internal sealed class FlowFixture : IDisposable
             App.interiorUpdationObject = InteriorScene;
             App.changeSkinObject = ChangeSkinScene;
             App.miniGameManagers = [Checkout, Curling];
-            App.environmentSettings = Environment;
+            if (recordEnvironment) App.environmentSettings = RecordedEnvironment = new RecordingEnvironmentSettings();
             injector.masterDataManager = MasterData;
             injector.audioManager = Audio;
             injector.applicationManager = App;
@@ -125,7 +125,8 @@ internal sealed class FlowFixture : IDisposable
 
     public PlatformServices Services { get; }
 
-    public RecordingEnvironmentSettings Environment { get; } = new();
+    /// <summary>The settings the flow handed out, when the fixture records them in place of the engine.</summary>
+    public RecordingEnvironmentSettings? RecordedEnvironment { get; private set; }
 
     public MasterDataManager MasterData { get; private set; } = null!;
 

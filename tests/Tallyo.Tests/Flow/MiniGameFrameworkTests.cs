@@ -4,8 +4,10 @@ using Orvane.Enums;
 using Orvane.MessageArgs;
 using R3;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 using Tallyo.Engine.Reactive;
 using Tallyo.Engine.Rendering;
+using Tallyo.Tests.Managers;
 
 namespace Tallyo.Tests.Flow;
 
@@ -104,24 +106,25 @@ public sealed class MiniGameFrameworkTests
             case Reach.ChangeSkin: f.App.GoToChangeScannerSkin(); break;
             case Reach.UpdateInterior: f.App.GoToUpdateInterior(); break;
         }
-        var env = f.Environment;
-        Assert.Equal(new Vector3(0f, gravity, 0f), env.Gravity, new Vector3Comparer(1e-4f));
-        Assert.Equal((offset, step, shadows, ambient), (env.DefaultContactOffset, env.FixedDeltaTime, env.ShadowsEnabled, env.AmbientMode));
+        Assert.Equal(new Vector3(0f, gravity, 0f), Physics.Gravity, new Vector3Comparer(1e-4f));
+        Assert.Equal((offset, step), (Physics.DefaultContactOffset, f.World.Clock.FixedDeltaTime));
+        Assert.Equal((shadows ? ShadowQuality.All : ShadowQuality.Disable, ambient), (RenderSettings.Current.ShadowQuality, RenderSettings.Current.AmbientMode));
     }
 
     [Fact]
     public void Each_setting_is_applied_once_at_start_and_then_only_when_it_changes()
     {
-        using var f = new FlowFixture(stageCount: 6);
+        using var f = new FlowFixture(stageCount: 6, recordEnvironment: true);
         f.Step();
-        Assert.Equal(5, f.Environment.Sets);
+        var recorded = f.RecordedEnvironment!;
+        Assert.Equal(5, recorded.Sets);
         f.App.StartInGame();
-        Assert.Equal(5, f.Environment.Sets);
+        Assert.Equal(5, recorded.Sets);
         f.App.GoToSettings();
-        Assert.Equal(6, f.Environment.Sets); // only the gravity multiplier went back to 1
+        Assert.Equal(6, recorded.Sets); // only the gravity multiplier went back to 1
         f.App.InitializeTitle();
-        Assert.Equal(7, f.Environment.Sets);
-        Assert.Equal(new Vector3(0f, -98.1f, 0f), f.Environment.Gravity, new Vector3Comparer(1e-4f));
+        Assert.Equal(7, recorded.Sets);
+        Assert.Equal(new Vector3(0f, -98.1f, 0f), recorded.Gravity, new Vector3Comparer(1e-4f));
     }
 
     [Fact]
@@ -156,6 +159,33 @@ public sealed class MiniGameFrameworkTests
         }
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Checkout.PraiseGrade(at, 5));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Checkout.PraiseGrade(at, -1));
+    }
+
+    [Fact]
+    public void A_word_over_a_world_point_is_placed_where_the_mini_games_camera_sees_it()
+    {
+        using var f = new FlowFixture();
+        var camera = new GameObject("Checkout Camera", f.Checkout.Transform).AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -4f);
+        f.Step();
+        var words = new List<ShowPraiseMessageArgs>();
+        using var receiver = MessageBroker.Default.Receive<ShowPraiseMessageArgs>().Subscribe(words.Add);
+        var point = new Vector3(0.5f, 1.2f, 0f);
+
+        f.Checkout.PraiseGood(point);
+
+        var seen = camera.WorldToScreenPoint(point);
+        var expected = new Vector2(seen.X - f.World.Screen.Width / 2f, seen.Y - f.World.Screen.Height / 2f);
+        Assert.Equal(expected, Assert.Single(words).ScreenSpacePosition);
+        Assert.True(expected.X > 0f && expected.Y > 0f, "right of and above the centre of view");
+    }
+
+    [Fact]
+    public void A_stage_whose_kind_no_controller_plays_is_an_authoring_error_reported_at_start()
+    {
+        using var f = new FlowFixture(table: [GameDataFixture.Stage(1, 1, MiniGameStateType.Bus)]);
+        f.Step();
+        Assert.Contains(f.World.Exceptions, e => e is InvalidOperationException && e.Message.Contains("Bus", StringComparison.Ordinal));
     }
 
     [Fact]

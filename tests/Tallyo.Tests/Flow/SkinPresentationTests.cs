@@ -2,6 +2,7 @@ using Orvane.Behaviours;
 using Orvane.DataBinding;
 using Orvane.Enums;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.UI;
 
@@ -25,6 +26,26 @@ public sealed class SkinPresentationTests
         Assert.Same(shelf.Transform, shelf.ScannersDictionary["ScannerGold"].Transform.Parent);
         shelf.ScannerName.Value = "ScannerLost";
         Assert.All(shelf.ScannersDictionary.Values, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
+    public void Carts_on_show_lose_their_physics()
+    {
+        using var f = new FlowFixture();
+        var catalogue = new GameObject("Carts").AddComponent<Orvane.Managers.PrefabsManager>();
+        catalogue.cartPrefabs = [new Template("Cart0", root =>
+        {
+            root.AddComponent<Rigidbody>();
+            new GameObject("Basket", root.Transform).AddComponent<BoxCollider>();
+        })];
+        var cart = new GameObject("Cart On Show").AddComponent(new SwitchCartSkinBehaviour { prefabsManager = catalogue });
+        f.Step();
+        cart.CartName.Value = "Cart0";
+        f.Step();
+        var model = cart.CartsDictionary["Cart0"];
+        Assert.True(model.ActiveSelf);
+        Assert.Empty(model.GetComponentsInChildren<Rigidbody>(includeInactive: true));
+        Assert.Empty(model.GetComponentsInChildren<Collider>(includeInactive: true));
     }
 
     [Fact]

@@ -250,9 +250,12 @@ public sealed class AdManagerTests
         f.StepSeconds(61);
         var names = f.EventNames();
         Assert.Equal("first_open", names.Find(n => n == "first_open"));
+        // Each milestone minute is reported once, however many frames it spans.
         var d0 = f.Lines("events.jsonl").FindAll(l => l.GetProperty("event").GetString() == "D0");
-        Assert.NotEmpty(d0);
-        Assert.All(d0, l => Assert.Equal(1, l.GetProperty("params").GetProperty("total_usage_min").GetInt32()));
+        Assert.Equal(1, Assert.Single(d0).GetProperty("params").GetProperty("total_usage_min").GetInt32());
+        f.StepSeconds(120);
+        d0 = f.Lines("events.jsonl").FindAll(l => l.GetProperty("event").GetString() == "D0");
+        Assert.Equal([1, 3], d0.ConvertAll(l => l.GetProperty("params").GetProperty("total_usage_min").GetInt32()));
     }
 
     private static void StepToGameTime(ServicesFixture f, float time)

@@ -146,4 +146,18 @@ public sealed class RemoteSettingsTests
         Assert.Equal(1, f.Services.FileRemoteConfig.FetchCount);
         Assert.True(handler.IsAutoFetch);
     }
+
+    [Fact]
+    public void A_scene_without_platform_services_runs_without_ads_and_without_exceptions()
+    {
+        using var world = new Tallyo.Engine.World();
+        world.BuildDeferred(() =>
+        {
+            new Tallyo.Engine.GameObject("Veldra").AddComponent<Veldra>();
+            new Tallyo.Engine.GameObject("AdManager").AddComponent<AdManager>();
+        });
+        for (var i = 0; i < 30; i++) world.Tick(1f / 60f);
+        Assert.Empty(world.Exceptions);
+        Assert.False(AdManager.StartInterstitial("InGameToResult"));
+    }
 }
