@@ -223,6 +223,7 @@ public sealed class Transform
             _localScale = new Vector3(SafeDivide(scale.X, ps.X), SafeDivide(scale.Y, ps.Y), SafeDivide(scale.Z, ps.Z));
         }
         MarkDirty();
+        GameObject.World.HierarchyVersion++;
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

@@ -101,6 +101,9 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Bumped whenever any object changes parent, so that systems that cache hierarchy facts know to look again.</summary>
+    internal int HierarchyVersion;
+
     /// <summary>Makes this world the current one on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
