@@ -30,6 +30,6 @@ public enum ScreenButtonKind
     /// <summary>"TRY AGAIN" after a lost stage.</summary>
     Retry = 1 << 7,
 
-    /// <summary>"CLOSE", "SKIP", "BACK" or "X": the way out of a panel.</summary>
+    /// <summary>"CLOSE", "BACK" or "X": the way out of a panel (an ad's "Skip" is never pressed).</summary>
     Close = 1 << 8,
 }

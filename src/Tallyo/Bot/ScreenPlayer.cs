@@ -229,7 +229,8 @@ public sealed class ScreenPlayer
         if (Is(text, "GET")) return ScreenButtonKind.Get;
         if (Is(text, "NEXT")) return ScreenButtonKind.Next;
         if (Is(text, "TRY AGAIN")) return ScreenButtonKind.Retry;
-        if (Is(text, "CLOSE") || Is(text, "SKIP") || Is(text, "BACK") || Is(text, "X") || Is(text, "\u2715")) return ScreenButtonKind.Close;
+        // "Skip" on an ad would forfeit what it was watched for: a player waits for "Close".
+        if (Is(text, "CLOSE") || Is(text, "BACK") || Is(text, "X") || Is(text, "\u2715")) return ScreenButtonKind.Close;
         if (text.StartsWith("CLAIM", StringComparison.OrdinalIgnoreCase))
             return text.EndsWith("X", StringComparison.OrdinalIgnoreCase) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
         return ScreenButtonKind.None;
