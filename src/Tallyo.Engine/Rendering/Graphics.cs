@@ -1,8 +1,28 @@
 namespace Tallyo.Engine.Rendering;
 
-/// <summary>Whether a GPU context exists (a window is open). Headless runs draw nothing and upload nothing.</summary>
+/// <summary>
+/// Whether a GPU context exists for the calling thread (a window is open on it). Headless runs, and threads
+/// other than the window's, draw nothing and upload nothing.
+/// </summary>
 public static class Graphics
 {
-    /// <summary>True while a window with an OpenGL context is open; set by the window host.</summary>
-    public static bool IsAvailable { get; internal set; }
+    [ThreadStatic] private static bool _available;
+    private static int _contextGeneration;
+
+    /// <summary>True while a window with an OpenGL context is open on this thread; set by the window host.</summary>
+    public static bool IsAvailable
+    {
+        get => _available;
+        internal set
+        {
+            if (value && !_available) Interlocked.Increment(ref _contextGeneration);
+            _available = value;
+        }
+    }
+
+    /// <summary>
+    /// Counts the contexts opened so far. GPU objects remember the generation they were made in and are made
+    /// again in a later context, where their old handles mean nothing.
+    /// </summary>
+    internal static int ContextGeneration => Volatile.Read(ref _contextGeneration);
 }

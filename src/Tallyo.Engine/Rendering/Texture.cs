@@ -11,6 +11,7 @@ public sealed class Texture : IDisposable
     private readonly Color32[] _pixels;
     private Texture2D _gpu;
     private bool _uploaded;
+    private int _generation;
     private bool _dirty = true;
 
     /// <summary>Creates a texture of the given size filled with <paramref name="fill"/>.</summary>
@@ -38,6 +39,12 @@ public sealed class Texture : IDisposable
     /// <summary>Repeat at the edges (default) or clamp.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>
+    /// Keeps smaller copies for drawing far away (no shimmer on patterned floors and shelves); set before the
+    /// first draw. Each change re-makes them, so leave it off for textures edited every frame.
+    /// </summary>
+    public bool Mipmaps { get; set; }
+
     /// <summary>The pixel buffer, row by row from the bottom; call <see cref="Apply"/> after writing.</summary>
     public Span<Color32> Pixels => _pixels;
 
@@ -54,6 +61,7 @@ public sealed class Texture : IDisposable
     public unsafe Texture2D GetGpuTexture()
     {
         if (!Graphics.IsAvailable) return default;
+        if (_uploaded && _generation != Graphics.ContextGeneration) _uploaded = false; // made in a window since closed
         if (!_uploaded)
         {
             fixed (Color32* p = _pixels)
@@ -70,12 +78,14 @@ public sealed class Texture : IDisposable
                 _gpu = Raylib.LoadTextureFromImage(image);
             }
             _uploaded = true;
+            _generation = Graphics.ContextGeneration;
             _dirty = false;
             ApplySampling();
         }
         else if (_dirty)
         {
             fixed (Color32* p = _pixels) Raylib.UpdateTexture(_gpu, p);
+            if (_gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref _gpu);
             _dirty = false;
         }
         return _gpu;
@@ -84,13 +94,14 @@ public sealed class Texture : IDisposable
     /// <summary>Frees the GPU copy.</summary>
     public void Dispose()
     {
-        if (_uploaded && Graphics.IsAvailable) Raylib.UnloadTexture(_gpu);
+        if (_uploaded && Graphics.IsAvailable && _generation == Graphics.ContextGeneration) Raylib.UnloadTexture(_gpu);
         _uploaded = false;
     }
 
     private void ApplySampling()
     {
-        Raylib.SetTextureFilter(_gpu, Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (Mipmaps && Smooth) Raylib.GenTextureMipmaps(ref _gpu);
+        Raylib.SetTextureFilter(_gpu, !Smooth ? TextureFilter.Point : _gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_gpu, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 }

@@ -1,0 +1,96 @@
+namespace Tallyo.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="Rendering.Mesh"/> with one material per sub-mesh (slot <c>i</c> draws sub-mesh <c>i</c>).
+/// Materials can be swapped at run time, also on renderers merged by a <see cref="StaticBatch"/>, which then
+/// rebuilds before the next frame is drawn.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private readonly List<Material?> _materials = [];
+    private Mesh? _mesh;
+
+    internal int RegistryIndex = -1;
+
+    /// <summary>The geometry drawn.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The materials by slot. Setting copies the list.</summary>
+    public IReadOnlyList<Material?> Materials
+    {
+        get => _materials;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _materials.Clear();
+            for (var i = 0; i < value.Count; i++) _materials.Add(value[i]);
+            Changed();
+        }
+    }
+
+    /// <summary>The material of slot 0 (setting it on an empty list adds the slot).</summary>
+    public Material? Material
+    {
+        get => _materials.Count > 0 ? _materials[0] : null;
+        set => SetMaterial(0, value);
+    }
+
+    /// <summary>Number of material slots.</summary>
+    public int MaterialCount => _materials.Count;
+
+    /// <summary>Whether the renderer darkens others in the directional light's shadow.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether shadows darken this renderer.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>The world-space box around the mesh as placed now (empty at the object's position without a mesh).</summary>
+    public Bounds WorldBounds =>
+        _mesh == null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+
+    /// <summary>The batch this renderer is merged into, or null when it draws by itself.</summary>
+    public StaticBatch? Batch { get; internal set; }
+
+    /// <summary>The material of <paramref name="slot"/>, or null when the slot is empty or missing.</summary>
+    public Material? GetMaterial(int slot) => (uint)slot < (uint)_materials.Count ? _materials[slot] : null;
+
+    /// <summary>Puts <paramref name="material"/> into <paramref name="slot"/>, adding empty slots up to it.</summary>
+    public void SetMaterial(int slot, Material? material)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        while (_materials.Count <= slot) _materials.Add(null);
+        if (_materials[slot] == material) return;
+        _materials[slot] = material;
+        Changed();
+    }
+
+    /// <summary>Gives every slot of the mesh <paramref name="material"/>.</summary>
+    public void SetAllMaterials(Material? material)
+    {
+        var count = Math.Max(1, Math.Max(_materials.Count, _mesh?.SubMeshCount ?? 1));
+        _materials.Clear();
+        for (var i = 0; i < count; i++) _materials.Add(material);
+        Changed();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => RenderSystem.Of(World).Register(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable()
+    {
+        RenderSystem.Of(World).Unregister(this);
+        Batch?.MarkDirty();
+    }
+
+    private void Changed() => Batch?.MarkDirty();
+}

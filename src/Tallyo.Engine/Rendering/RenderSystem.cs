@@ -1,0 +1,129 @@
+namespace Tallyo.Engine.Rendering;
+
+/// <summary>
+/// Keeps track of the scene's cameras, lights, renderers, batches and particle systems, and draws every
+/// enabled camera by <see cref="Camera.Depth"/> in the render phase: shadow map, opaque objects, transparent
+/// objects and particles, then (for the main camera) the registered <see cref="DebugDraw"/> drawers. It
+/// leaves the drawing state as raylib's 2D drawing expects it, so systems added after it (the canvas) draw on
+/// top. Without a GPU (<see cref="Graphics.IsAvailable"/> false) it draws nothing and everything else still works.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<StaticBatch> _batches = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
+    private int _enableCounter;
+    private SceneRenderer? _renderer;
+
+    /// <summary>The render system of <paramref name="world"/>, added on first use.</summary>
+    public static RenderSystem Of(World world) => world.GetOrAddSystem(static () => new RenderSystem());
+
+    /// <summary>Ambient light, sky, shadows and fog of this world.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats Stats { get; internal set; }
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The light that lights the scene: the first enabled one, else null.</summary>
+    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled lights in the order they were enabled.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Enabled mesh renderers (in no particular order).</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled static batches.</summary>
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+
+    /// <summary>Enabled particle systems.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    internal void Register(Camera camera)
+    {
+        if (_cameras.Contains(camera)) return;
+        camera.EnableOrder = ++_enableCounter;
+        _cameras.Add(camera);
+    }
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Unregister(Light light) => _lights.Remove(light);
+
+    internal void Register(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Unregister(MeshRenderer renderer)
+    {
+        var i = renderer.RegistryIndex;
+        if (i < 0) return;
+        // Swap with the last one so that a shop full of goods leaves in linear time.
+        var last = _renderers[^1];
+        _renderers[i] = last;
+        last.RegistryIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.RegistryIndex = -1;
+    }
+
+    internal void Register(StaticBatch batch)
+    {
+        if (!_batches.Contains(batch)) _batches.Add(batch);
+    }
+
+    internal void Unregister(StaticBatch batch) => _batches.Remove(batch);
+
+    internal void Register(ParticleSystem particles)
+    {
+        if (!_particleSystems.Contains(particles)) _particleSystems.Add(particles);
+    }
+
+    internal void Unregister(ParticleSystem particles) => _particleSystems.Remove(particles);
+
+    /// <inheritdoc/>
+    protected internal override void EndOfFrame()
+    {
+        // Batches are rebuilt here, after the frame's changes and before it is drawn, also headless so that
+        // what a test reads is what a window would show.
+        for (var i = 0; i < _batches.Count; i++) _batches[i].RebuildIfDirty();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Render()
+    {
+        if (!Graphics.IsAvailable) return;
+        _renderer ??= new SceneRenderer(this);
+        _renderer.Draw();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Shutdown()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+}
