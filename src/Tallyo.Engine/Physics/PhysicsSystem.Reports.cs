@@ -25,10 +25,15 @@ public sealed partial class PhysicsSystem
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
 
+    // The largest contact offset any collider has had: trigger queries reach this far beyond the volume.
+    private float _largestContactOffset = StandardContactOffset;
+
     private const PhysicsCallbacks CollisionEnterOrStay = PhysicsCallbacks.CollisionEnter | PhysicsCallbacks.CollisionStay;
 
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    internal void NoteContactOffset(float offset) => _largestContactOffset = MathF.Max(_largestContactOffset, offset);
 
     private void AddTrigger(Collider c)
     {
@@ -196,7 +201,7 @@ public sealed partial class PhysicsSystem
             var shape = trigger.Shape;
             if (shape == null) continue;
             var box = shape.WorldBoundingBox;
-            var margin = new JVector(trigger.ContactOffset);
+            var margin = new JVector(trigger.ContactOffset + _largestContactOffset);
             box.Min -= margin;
             box.Max += margin;
             _candidates.Clear();
