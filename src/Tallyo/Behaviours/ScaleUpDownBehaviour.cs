@@ -3,19 +3,19 @@ using Orvane.Common;
 
 namespace Orvane.Behaviours;
 
-/// <summary>Breathes its object's local scale around the scale it started with, per axis, along a sine.</summary>
+/// <summary>A gentle swell: the local scale swings about its initial value along a sine, per axis by its own share.</summary>
 public sealed class ScaleUpDownBehaviour : ReactiveBehaviourBase
 {
     private const float TwoPi = 6.2831855f;
     private const float DegreesToRadians = 0.017453292f;
 
-    /// <summary>Swing per axis, relative to the starting scale (0.05: five per cent).</summary>
+    /// <summary>Swing per axis, as a share of the initial scale (scene value).</summary>
     public Vector3 amplitude;
 
-    /// <summary>Breaths per second.</summary>
+    /// <summary>Swings per second (scene value).</summary>
     public float frequency = 1f;
 
-    /// <summary>Phase of the sine, in degrees.</summary>
+    /// <summary>Phase in degrees (scene value).</summary>
     public float phase;
 
     private Vector3 _initialScale = Vector3.One;
@@ -27,6 +27,9 @@ public sealed class ScaleUpDownBehaviour : ReactiveBehaviourBase
     protected override void Start() => _initialScale = Transform.LocalScale;
 
     /// <inheritdoc/>
-    protected override void Update() =>
-        Transform.LocalScale = _initialScale + ActualAmplitude * MathF.Sin(TwoPi * frequency * World.Clock.Time + phase * DegreesToRadians);
+    protected override void Update()
+    {
+        var t = World.Clock.Time;
+        Transform.LocalScale = _initialScale + ActualAmplitude * MathF.Sin(TwoPi * frequency * t + phase * DegreesToRadians);
+    }
 }

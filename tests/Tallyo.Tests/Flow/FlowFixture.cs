@@ -1,4 +1,3 @@
-using Tallyo.Engine.Audio;
 using System.Text.Json;
 using Orvane.Enums;
 using Orvane.Managers;
@@ -6,6 +5,7 @@ using Orvane.MiniGames;
 using Orvane.Providers;
 using Orvane.Schemas;
 using Tallyo.Engine;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
