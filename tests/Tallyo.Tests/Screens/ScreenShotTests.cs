@@ -5,6 +5,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Raylib = Raylib_cs.Raylib;
+using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Screens;
 
@@ -12,6 +13,7 @@ namespace Tallyo.Tests.Screens;
 /// Opens the screens in a real 540 × 960 window over a small shop backdrop, saves a picture of each (title,
 /// VIP title, result after a win and a loss, skin reward, daily reward) and checks that each is drawn.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScreenShotTests
 {
     public static string Folder => Path.Combine(Path.GetTempPath(), "tallyo-screens");
