@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvane.Common;
 using Orvane.Enums;
 using Orvane.Managers;
@@ -18,6 +17,8 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
 {
     private const float PulseIntensity = 0.8f;
     private const float PulseSharpness = 0.8f;
+    private const string ScoreFormat = "{0:#,0}";
+    private const string EarningFormat = "+{0:#,0}";
 
     public AudioManager audioManager = null!;
     public Slider hpSlider = null!;
@@ -62,10 +63,13 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
         AddDisposable(vm.Score.Subscribe(this, static (score, self) =>
         {
             self.hpSlider.Value = score;
-            self.scoreText.Content = string.Format(CultureInfo.InvariantCulture, "{0:#,0}", score);
+            self.scoreText.SetFormatted(ScoreFormat, score);
         }));
         AddDisposable(vm.EarningScore.Subscribe(earningScoreText, static (earning, text) =>
-            text.Content = earning > 0 ? string.Format(CultureInfo.InvariantCulture, "+{0:#,0}", earning) : ""));
+        {
+            if (earning > 0) text.SetFormatted(EarningFormat, earning);
+            else text.Content = "";
+        }));
         AddDisposable(vm.StarCount.Subscribe(starImageList, static (stars, images) =>
         {
             for (var i = 0; i < images.Count; i++) images[i].Enabled = i < stars;
