@@ -14,9 +14,16 @@ internal sealed class ContactPair
     public Arbiter? Arbiter;
     public bool Alive;
     public bool IsNew;
+    public bool Ended;
 
     /// <summary>Contact data copied while the arbiter still existed (a contact that began and ended in one step).</summary>
     public bool HasSnapshot;
+
+    /// <summary>
+    /// Steps a pair whose shapes were replaced may go without a contact before it counts as ended: the
+    /// broad phase finds new shapes' pairs only at the end of a step, so they touch again one step later.
+    /// </summary>
+    public int Grace;
     public int ListIndex = -1;
 
     public void Reset()
@@ -26,7 +33,9 @@ internal sealed class ContactPair
         Arbiter = null;
         Alive = false;
         IsNew = false;
+        Ended = false;
         HasSnapshot = false;
+        Grace = 0;
         ListIndex = -1;
         ForA.Clear();
         ForB.Clear();

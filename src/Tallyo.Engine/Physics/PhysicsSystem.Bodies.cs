@@ -127,6 +127,12 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    internal void Sleep(PhysicsBody body)
+    {
+        // Jitter2 sleeps whole islands; asking one body to sleep settles what rests against it too.
+        _world.ForceSleepIsland(body.Jitter.Island);
+    }
+
     internal void OnInterpolationChanged(Rigidbody rb)
     {
         _interpolated.Remove(rb);

@@ -8,6 +8,9 @@ public sealed partial class PhysicsSystem
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) => x.Distance.CompareTo(y.Distance);
+
     private readonly List<RaycastHit> _hits = [];
     private int _rayMask;
     private bool _rayHitsTriggers;
@@ -70,7 +73,7 @@ public sealed partial class PhysicsSystem
             _hits.Add(new RaycastHit(ray.Origin + direction * lambda, normal.ToNumerics(), lambda, ((IColliderShape)proxy).Collider));
         }
         _candidates.Clear();
-        _hits.Sort(RaycastHitDistanceComparer.Instance);
+        _hits.Sort(NearestFirst);
     }
 
     private bool BeginRay(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 direction)

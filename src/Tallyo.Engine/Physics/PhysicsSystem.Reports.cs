@@ -70,6 +70,7 @@ public sealed partial class PhysicsSystem
         }
         pair.Arbiter = arbiter;
         pair.Alive = true;
+        pair.Grace = 0;
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -100,9 +101,10 @@ public sealed partial class PhysicsSystem
             }
             else if (a.ShapeReplaced || b.ShapeReplaced)
             {
-                // New shapes mean new Jitter2 contacts: the pair lives on if they touch again in this step.
+                // New shapes mean new Jitter2 contacts: the pair lives on if they touch again soon.
                 pair.Arbiter = null;
                 pair.Alive = false;
+                pair.Grace = 2;
             }
         }
         for (var i = _triggerList.Count - 1; i >= 0; i--)
@@ -252,7 +254,7 @@ public sealed partial class PhysicsSystem
         {
             if (pair.IsNew) { if (!pair.HasSnapshot) Snapshot(pair, PhysicsCallbacks.CollisionEnter); }
             else if (pair.Alive && IsAwake(pair)) Snapshot(pair, PhysicsCallbacks.CollisionStay);
-            else if (!pair.Alive) Snapshot(pair, PhysicsCallbacks.CollisionExit);
+            else if (!pair.Alive && pair.Grace <= 1) Snapshot(pair, PhysicsCallbacks.CollisionExit);
         }
 
         foreach (var pair in _triggerExits) DeliverTrigger(pair, PhysicsCallbacks.TriggerExit);
@@ -293,14 +295,25 @@ public sealed partial class PhysicsSystem
             {
                 DeliverCollision(pair, PhysicsCallbacks.CollisionStay);
             }
-            if (!pair.Alive) DeliverCollision(pair, PhysicsCallbacks.CollisionExit);
+            if (!pair.Alive)
+            {
+                if (pair.Grace > 1)
+                {
+                    pair.Grace--;
+                }
+                else
+                {
+                    DeliverCollision(pair, PhysicsCallbacks.CollisionExit);
+                    pair.Ended = true;
+                }
+            }
             pair.IsNew = false;
             pair.HasSnapshot = false;
         }
         for (var i = _contactList.Count - 1; i >= 0; i--)
         {
             var pair = _contactList[i];
-            if (pair.Alive) continue;
+            if (!pair.Ended) continue;
             RemoveContactPair(pair);
             ReleaseContact(pair);
         }

@@ -296,8 +296,13 @@ public sealed class Rigidbody : Component
         _hasMoveRotation = true;
     }
 
-    /// <summary>Puts the body to sleep from the next step on, until something wakes it.</summary>
-    public void Sleep() => Body?.Jitter.SetActivationState(false);
+    /// <summary>Puts the body to sleep now (with the bodies resting against it), until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (Body == null) return;
+        ClearForces();
+        System!.Sleep(Body);
+    }
 
     /// <summary>Wakes the body on the next step.</summary>
     public void WakeUp() => Body?.Jitter.SetActivationState(true);

@@ -105,7 +105,13 @@ public sealed class UiPainter
     public void FillRoundedRect(Rect rect, float radius, Color color) => FillRoundedRect(rect, radius, color, color);
 
     /// <summary>Fills a rounded rectangle with a vertical gradient from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
-    public void FillRoundedRect(Rect rect, float radius, Color bottom, Color top)
+    public void FillRoundedRect(Rect rect, float radius, Color bottom, Color top) => FillRoundedRect(rect, radius, bottom, top, skipMiddle: false);
+
+    /// <summary>
+    /// A rounded rectangle; with <paramref name="skipMiddle"/> its middle piece (inside the corners' reach)
+    /// is left out, for an outline whose inside something opaque will cover anyway.
+    /// </summary>
+    internal void FillRoundedRect(Rect rect, float radius, Color bottom, Color top, bool skipMiddle)
     {
         if (_sink == null || rect.Width <= 0f || rect.Height <= 0f) return;
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
@@ -127,7 +133,7 @@ public sealed class UiPainter
             if (ys[j + 1] - ys[j] <= 0f) continue;
             for (var i = 0; i < 3; i++)
             {
-                if (xs[i + 1] - xs[i] <= 0f) continue;
+                if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
                 EmitRect(disc, new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), new Rect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]));
             }
         }
@@ -235,11 +241,12 @@ public sealed class UiPainter
         }
     }
 
-    internal void DrawTextLayout(TextLayout layout, string text, UiFont font, Rect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, Color color, Vector2 offset)
+    /// <summary>Draws laid-out text; with <paramref name="outlinePixels"/> above 0 it draws the letters grown by that outline instead.</summary>
+    internal void DrawTextLayout(TextLayout layout, string text, UiFont font, Rect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, Color color, Vector2 offset, float outlinePixels = 0f)
     {
         if (_sink == null || layout.Lines.Count == 0) return;
         var size = layout.FontSize;
-        var atlas = font.GetAtlas(size * PixelScale);
+        var atlas = font.GetAtlas(size * PixelScale, outlinePixels);
         var top = vertical switch
         {
             VerticalAlignment.Top => rect.YMax,

@@ -3,7 +3,9 @@ using Orvane.Common;
 using Orvane.Common.Utils;
 using Orvane.Extensions;
 using R3;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Storage;
+using Tallyo.Platform;
 
 namespace Orvane.Managers;
 
@@ -108,6 +110,13 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
         PlayerPrefs.SetString(VersionKey, "v" + ApplicationInfo.Version);
     }
 
+    /// <summary>Applies the sound and haptics settings now and on every change while the scene runs.</summary>
+    protected override void Start()
+    {
+        AddDisposable(IsSoundActive.Subscribe(ApplySound));
+        AddDisposable(IsHapticActive.Subscribe(ApplyHaptics));
+    }
+
     /// <summary>Adds a scanner skin to the end of the owned list.</summary>
     public void AddAcquiredScannerSkin(string scannerName) =>
         AcquiredScannerSkinNames.Value = AcquiredScannerSkinNames.Value + SkinNameSeparator + scannerName;
@@ -141,6 +150,18 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
         {
             if (corrector != null) property.Value = corrector(property.Value);
         }, propertyName);
+
+    private void ApplySound(bool isActive)
+    {
+        if (World.GetSystem<AudioSystem>() is { } audio) audio.MasterVolume = isActive ? 1f : 0f;
+        // Advertisements keep their own sound; they follow the player's setting too.
+        PlatformServices.Current?.Ads.SetMuted(!isActive);
+    }
+
+    private static void ApplyHaptics(bool isActive)
+    {
+        if (PlatformServices.Current is { } services) services.Haptics.IsEnabled = isActive;
+    }
 
     private int CorrectStageCount(int stageCount)
     {

@@ -4,10 +4,12 @@ using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Raylib = Raylib_cs.Raylib;
+using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Checkout;
 
 /// <summary>The checkout in play, drawn in a real window: goods on the belt, a good in hand and the display over them.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CheckoutRenderTests
 {
     [DisplayFact]

@@ -4,6 +4,7 @@ using Orvane.Managers;
 using Orvane.Schemas;
 using Tallyo.Engine;
 using Tallyo.Engine.Storage;
+using Tallyo.Platform;
 
 namespace Tallyo.Tests.Managers;
 
@@ -40,7 +41,23 @@ internal sealed class GameDataFixture : IDisposable
 
     public PrefabsManager Prefabs { get; }
 
-    public void Dispose() => World.Dispose();
+    public PlatformServices? Services { get; private set; }
+
+    private string? _servicesFolder;
+
+    /// <summary>Adds the desktop platform services on a folder of their own, removed with the fixture.</summary>
+    public PlatformServices WithPlatformServices()
+    {
+        _servicesFolder = Directory.CreateTempSubdirectory("tallyo-data-").FullName;
+        Services = World.AddSystem(PlatformServices.CreateDesktop(_servicesFolder, AdServiceMode.Off));
+        return Services;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_servicesFolder != null) Directory.Delete(_servicesFolder, recursive: true);
+    }
 
     public static TestGroup Group(string name, float weight, int interval, List<StageMasterDataSchema> stages, int maxLevel = 7) =>
         new(weight, interval, new MasterData(name, stages,

@@ -1,9 +1,0 @@
-namespace Tallyo.Engine.Physics;
-
-/// <summary>Orders hits nearest first.</summary>
-internal sealed class RaycastHitDistanceComparer : IComparer<RaycastHit>
-{
-    public static readonly RaycastHitDistanceComparer Instance = new();
-
-    public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-}
