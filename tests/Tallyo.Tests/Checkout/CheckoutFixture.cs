@@ -8,9 +8,11 @@ using Orvane.Providers;
 using Orvane.Scene.Catalogue;
 using Orvane.Scene.Checkout;
 using Tallyo.Engine;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Engine.UI;
+using Tallyo.Platform;
 using static Tallyo.Tests.Managers.GameDataFixture;
 
 namespace Tallyo.Tests.Checkout;
@@ -24,7 +26,10 @@ internal sealed class CheckoutFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public CheckoutFixture(string[]? stages = null, int stageCount = 1, ScanningTuning? tuning = null, int seed = 5, float frame = Frame)
+    private readonly string? _folder;
+
+    public CheckoutFixture(string[]? stages = null, int stageCount = 1, ScanningTuning? tuning = null, int seed = 5, float frame = Frame,
+        bool services = false)
     {
         FrameSeconds = frame;
         World = new World();
@@ -36,8 +41,15 @@ internal sealed class CheckoutFixture : IDisposable
             Store.SetString("Version", "v0.9.0");
             Store.SetInt("StageCount", stageCount);
         }
+        if (services)
+        {
+            _folder = Directory.CreateTempSubdirectory("tallyo-checkout-").FullName;
+            Services = World.AddSystem(PlatformServices.CreateDesktop(_folder, AdServiceMode.Off));
+        }
         RenderSystem.Of(World);
         Ui = World.AddSystem(new UiSystem());
+        var sound = World.AddSystem(new AudioSystem());
+        sound.Played += PlayedClips.Add;
         World.Input.Source = Touches;
         Tuning = tuning ?? ScanningTuning.Default;
 
@@ -48,6 +60,7 @@ internal sealed class CheckoutFixture : IDisposable
             Prefs = managers.AddComponent<PlayerPrefsManager>();
             Prefabs = managers.AddComponent<PrefabsManager>();
             Audio = managers.AddComponent<AudioManager>();
+            Audio.UseLibrary(sound.Library);
             var interior = managers.AddComponent<InteriorUpdationLevelManager>();
             var skins = managers.AddComponent<SkinPossessionManager>();
             var rewards = managers.AddComponent<RewardInfoProvider>();
@@ -97,6 +110,12 @@ internal sealed class CheckoutFixture : IDisposable
     public KeyValueStore Store { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>The platform services, when asked for (haptics are recorded there).</summary>
+    public PlatformServices? Services { get; }
+
+    /// <summary>Every clip played, in order.</summary>
+    public List<AudioClip> PlayedClips { get; } = [];
 
     public ScriptedTouchSource Touches { get; } = new();
 
@@ -211,5 +230,11 @@ internal sealed class CheckoutFixture : IDisposable
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_folder == null) return;
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
 }

@@ -105,4 +105,20 @@ public sealed class ScanningScoreTests
         Assert.Equal(stars, f.Controller.StarCount.CurrentValue);
         Assert.Equal(stars == 0 ? 0 : 1, f.App.MiniGamePay.CurrentValue);
     }
+
+    [Fact]
+    public void A_scan_beeps_then_rings_the_till_with_a_pulse_at_each()
+    {
+        using var f = new CheckoutFixture(services: true);
+        f.Start();
+        f.PlayedClips.Clear();
+        var haptics = f.Services!.Haptics;
+        haptics.Clear();
+        f.ScanHeldGood();
+        f.StepSeconds(1.2f);
+        Assert.Equal([f.Audio.scanningAudioClip!, f.Audio.cashierAudioClip!], f.PlayedClips);
+        Assert.Equal(2, haptics.Count);
+        Assert.Equal((0.85f, 0f), (haptics[0].Intensity, haptics[0].Sharpness));
+        Assert.Equal((0.85f, 0.3f), (haptics[1].Intensity, haptics[1].Sharpness));
+    }
 }

@@ -48,7 +48,7 @@ public sealed class ScanningViewTests
     [Fact]
     public void The_how_to_button_plays_the_video_pausing_the_game_on_real_time_and_the_cross_ends_it()
     {
-        using var f = new CheckoutFixture();
+        using var f = new CheckoutFixture(services: true);
         var vm = f.View.DataContext;
         f.Step(2);
         Assert.False(vm.PlayTutorialVideoCommand.Execute(1f));
@@ -58,6 +58,8 @@ public sealed class ScanningViewTests
         Tap(f, "How To Play");
         Assert.True(f.View.tutorialVideoView.ActiveSelf);
         Assert.True(f.View.videoPlayer.IsPlaying);
+        Assert.Equal([f.Audio.backAudioClip!], f.PlayedClips);
+        Assert.Equal((0.8f, 0.8f), (f.Services!.Haptics.Last!.Value.Intensity, f.Services.Haptics.Last.Value.Sharpness));
         Assert.Equal(0f, f.World.Clock.TimeScale);
         var gameTime = f.Time;
         var goods = f.Stage.SpawnParent.ChildCount;

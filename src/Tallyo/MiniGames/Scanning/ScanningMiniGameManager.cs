@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane.Common;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Extensions;
 using Orvane.Managers;
@@ -8,7 +9,6 @@ using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Reactive;
 using Tallyo.Engine.Tweening;
-using Tallyo.Platform;
 
 namespace Orvane.MiniGames.Scanning;
 
@@ -354,5 +354,5 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
         _onFinishTutorialVideoTween = default;
     }
 
-    private static void Pulse(float sharpness) => PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, sharpness);
+    private static void Pulse(float sharpness) => HapticUtil.PlayTransient(PulseIntensity, sharpness);
 }

@@ -1,10 +1,10 @@
 using Orvane.Common;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Managers;
 using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.UI;
-using Tallyo.Platform;
 
 namespace Orvane.MiniGames.Scanning;
 
@@ -15,8 +15,6 @@ namespace Orvane.MiniGames.Scanning;
 /// </summary>
 public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
 {
-    private const float PulseIntensity = 0.8f;
-    private const float PulseSharpness = 0.8f;
     private const string ScoreFormat = "{0:#,0}";
     private const string EarningFormat = "+{0:#,0}";
 
@@ -37,7 +35,7 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
     public void OnPlayTutorialVideoButtonPushed()
     {
         audioManager.PlayBack();
-        PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, PulseSharpness);
+        HapticUtil.PlayConfirm();
         DataContext.PlayTutorialVideoCommand.Execute(videoPlayer.Length);
     }
 
@@ -45,7 +43,7 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
     public void OnStopTutorialVideoButtonPushed()
     {
         audioManager.PlayBack();
-        PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, PulseSharpness);
+        HapticUtil.PlayConfirm();
         DataContext.StopTutorialVideoCommand.Execute();
     }
 
