@@ -1,9 +1,11 @@
+using System.Numerics;
 using Orvane.Common;
 using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Managers;
 using R3;
 using Tallyo.Engine;
+using Tallyo.Engine.Tweening;
 using Tallyo.Engine.UI;
 
 namespace Orvane.MiniGames.Scanning;
@@ -17,6 +19,10 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
 {
     private const string ScoreFormat = "{0:#,0}";
     private const string EarningFormat = "+{0:#,0}";
+    private const float PopScale = 1.7f;
+    private const float PopDuration = 0.3f;
+
+    private int _lastEarning;
 
     public AudioManager audioManager = null!;
     public Slider hpSlider = null!;
@@ -47,6 +53,27 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
         DataContext.StopTutorialVideoCommand.Execute();
     }
 
+    private void ShowEarning(int earning)
+    {
+        var text = earningScoreText;
+        if (earning <= 0)
+        {
+            text.Content = "";
+            _lastEarning = 0;
+            return;
+        }
+        text.SetFormatted(EarningFormat, earning);
+        // A fresh earning pops in; its count-down into the score does not.
+        if (_lastEarning == 0) PopIn(text.RectTransform);
+        _lastEarning = earning;
+    }
+
+    private static void PopIn(RectTransform rect)
+    {
+        rect.LocalScale = new Vector2(PopScale);
+        Tween.To(() => rect.LocalScale, v => rect.LocalScale = v, Vector2.One, PopDuration).SetEase(Ease.OutBack).SetLink(rect);
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -63,11 +90,7 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
             self.hpSlider.Value = score;
             self.scoreText.SetFormatted(ScoreFormat, score);
         }));
-        AddDisposable(vm.EarningScore.Subscribe(earningScoreText, static (earning, text) =>
-        {
-            if (earning > 0) text.SetFormatted(EarningFormat, earning);
-            else text.Content = "";
-        }));
+        AddDisposable(vm.EarningScore.Subscribe(this, static (earning, self) => self.ShowEarning(earning)));
         AddDisposable(vm.StarCount.Subscribe(starImageList, static (stars, images) =>
         {
             for (var i = 0; i < images.Count; i++) images[i].Enabled = i < stars;
