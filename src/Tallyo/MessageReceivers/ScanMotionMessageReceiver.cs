@@ -28,9 +28,10 @@ public sealed class ScanMotionMessageReceiver : ReactiveBehaviourBase
     private Sequence _currentSequence;
     private bool _isInBound;
     private Vector3 _inBoundScannerOrigin;
+    private Transform? _rotatorTransform;
 
     /// <summary>The holder of the scanner models at the scanner's rest: this object's first child.</summary>
-    public Transform RotatorTransform => Lazy(() => Transform.ChildCount > 0
+    public Transform RotatorTransform => _rotatorTransform ??= Lazy(() => Transform.ChildCount > 0
         ? Transform.GetChild(0)
         : throw new InvalidOperationException($"'{GameObject.Name}' needs the scanner holder as its first child."));
 

@@ -11,9 +11,10 @@ namespace Orvane.Providers;
 public sealed class HoldingItemProvider : ReactiveBehaviourBase
 {
     private Vector3? _lastScannerDestinationPosition;
+    private Transform? _rotatorTransform;
 
     /// <summary>The carrier the good in hand rides on: this object's first child.</summary>
-    public Transform RotatorTransform => Lazy(() => Transform.ChildCount > 0
+    public Transform RotatorTransform => _rotatorTransform ??= Lazy(() => Transform.ChildCount > 0
         ? Transform.GetChild(0)
         : throw new InvalidOperationException($"'{GameObject.Name}' needs the carrier as its first child."));
 

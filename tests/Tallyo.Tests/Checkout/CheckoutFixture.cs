@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Bot;
 using Orvane.Enums;
 using Orvane.Managers;
 using Orvane.MiniGames;
@@ -7,9 +8,11 @@ using Orvane.Providers;
 using Orvane.Scene.Catalogue;
 using Orvane.Scene.Checkout;
 using Tallyo.Engine;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Engine.UI;
+using Tallyo.Platform;
 using static Tallyo.Tests.Managers.GameDataFixture;
 
 namespace Tallyo.Tests.Checkout;
@@ -23,8 +26,12 @@ internal sealed class CheckoutFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public CheckoutFixture(string[]? stages = null, int stageCount = 1, ScanningTuning? tuning = null, int seed = 5)
+    private readonly string? _folder;
+
+    public CheckoutFixture(string[]? stages = null, int stageCount = 1, ScanningTuning? tuning = null, int seed = 5, float frame = Frame,
+        bool services = false)
     {
+        FrameSeconds = frame;
         World = new World();
         World.Random.Reseed((ulong)seed);
         Store = World.AddSystem(new StoreSystem(new KeyValueStore())).Store;
@@ -34,8 +41,15 @@ internal sealed class CheckoutFixture : IDisposable
             Store.SetString("Version", "v0.9.0");
             Store.SetInt("StageCount", stageCount);
         }
+        if (services)
+        {
+            _folder = Directory.CreateTempSubdirectory("tallyo-checkout-").FullName;
+            Services = World.AddSystem(PlatformServices.CreateDesktop(_folder, AdServiceMode.Off));
+        }
         RenderSystem.Of(World);
         Ui = World.AddSystem(new UiSystem());
+        var sound = World.AddSystem(new AudioSystem());
+        sound.Played += PlayedClips.Add;
         World.Input.Source = Touches;
         Tuning = tuning ?? ScanningTuning.Default;
 
@@ -46,6 +60,7 @@ internal sealed class CheckoutFixture : IDisposable
             Prefs = managers.AddComponent<PlayerPrefsManager>();
             Prefabs = managers.AddComponent<PrefabsManager>();
             Audio = managers.AddComponent<AudioManager>();
+            Audio.UseLibrary(sound.Library);
             var interior = managers.AddComponent<InteriorUpdationLevelManager>();
             var skins = managers.AddComponent<SkinPossessionManager>();
             var rewards = managers.AddComponent<RewardInfoProvider>();
@@ -89,9 +104,18 @@ internal sealed class CheckoutFixture : IDisposable
 
     public World World { get; }
 
+    /// <summary>Length of the frames <see cref="Step"/> runs.</summary>
+    public float FrameSeconds { get; }
+
     public KeyValueStore Store { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>The platform services, when asked for (haptics are recorded there).</summary>
+    public PlatformServices? Services { get; }
+
+    /// <summary>Every clip played, in order.</summary>
+    public List<AudioClip> PlayedClips { get; } = [];
 
     public ScriptedTouchSource Touches { get; } = new();
 
@@ -123,18 +147,18 @@ internal sealed class CheckoutFixture : IDisposable
 
     public float Time => World.Clock.Time;
 
-    public void Step(int frames = 1, float frame = Frame)
+    public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Tick(frame);
+        for (var i = 0; i < frames; i++) World.Tick(FrameSeconds);
     }
 
-    public void StepSeconds(float seconds, float frame = Frame) => Step((int)MathF.Ceiling(seconds / frame - 1e-4f), frame);
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
-    public void StepUntil(Func<bool> condition, float seconds, string what, float frame = Frame)
+    public void StepUntil(Func<bool> condition, float seconds, string what)
     {
-        var frames = (int)MathF.Ceiling(seconds / frame);
-        for (var i = 0; i < frames && !condition(); i++) World.Tick(frame);
+        var frames = (int)MathF.Ceiling(seconds / FrameSeconds);
+        for (var i = 0; i < frames && !condition(); i++) World.Tick(FrameSeconds);
         Assert.True(condition(), $"{what} did not happen within {seconds} s");
     }
 
@@ -144,6 +168,31 @@ internal sealed class CheckoutFixture : IDisposable
         Step(2);
         App.StartInGame();
         Step();
+    }
+
+    /// <summary>Scans the good in hand the quick way: barcode to the camera, a finger held still until the scan begins, then lifted.</summary>
+    public void ScanHeldGood()
+    {
+        FaceBarcodeToCamera();
+        HoldStill();
+        StepUntil(() => State == ScanningMiniGameManager.ScanningState.Scanning, 1f, "the scan");
+        Touches.Release();
+        Step();
+    }
+
+    /// <summary>Waits until the next good has been taken in hand.</summary>
+    public void WaitForNextGood() =>
+        StepUntil(() => State == ScanningMiniGameManager.ScanningState.Holding && Rotation.HoldingItem is { IsScheduledForDestruction: false }, 10f, "the next good in hand");
+
+    /// <summary>Adds the built-in player, wired to what it may see.</summary>
+    public ScanningPlayer AddPlayer()
+    {
+        var player = new GameObject("Player").AddComponent<ScanningPlayer>();
+        player.touches = Touches;
+        player.camera = Stage.Camera;
+        player.carrier = Rotation.rotator;
+        player.scoreBar = View.hpSlider.GameObject;
+        return player;
     }
 
     /// <summary>Turns the good in hand so that its barcode faces the camera squarely (as a test arranges it, not as a player would).</summary>
@@ -181,5 +230,11 @@ internal sealed class CheckoutFixture : IDisposable
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_folder == null) return;
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
 }

@@ -1,6 +1,4 @@
-using Orvane.Bot;
 using Orvane.Enums;
-using Tallyo.Engine;
 
 namespace Tallyo.Tests.Checkout;
 
@@ -11,11 +9,7 @@ public sealed class ScanningPlayerTests
     public void The_player_wins_a_whole_stage_with_touches_only()
     {
         using var f = new CheckoutFixture();
-        var bot = new GameObject("Player").AddComponent<ScanningPlayer>();
-        bot.touches = f.Touches;
-        bot.camera = f.Stage.Camera;
-        bot.carrier = f.Rotation.rotator;
-        bot.scoreBar = f.View.hpSlider.GameObject;
+        var bot = f.AddPlayer();
         f.Start();
         f.StepUntil(() => f.Scene is SceneStateType.ResultVictory or SceneStateType.ResultDefeat, 120f, "the end of the stage");
 
@@ -23,6 +17,8 @@ public sealed class ScanningPlayerTests
         Assert.Equal(SceneStateType.ResultVictory, f.Scene);
         Assert.Equal(10, f.Controller.ScannedCount.CurrentValue);
         Assert.Equal(10, bot.GoodsHandled);
+        Assert.Equal(10, f.Controller.SpawnedCount);
+        Assert.Equal(0, f.Stage.SpawnParent.ChildCount);
         Assert.True(f.Controller.StarCount.CurrentValue >= 1, $"{f.Controller.Score.CurrentValue} points");
     }
 }

@@ -28,8 +28,10 @@ public sealed class ConveyorBelt : ReactiveBehaviourBase
     /// <summary>The object that carries the stop sensor (wired in the scene).</summary>
     public GameObject? stopSensor;
 
+    private StopSensor? _stopSensor;
+
     /// <summary>The stop sensor at the end of the belt.</summary>
-    public StopSensor? StopSensor => Lazy(() => stopSensor?.GetComponent<StopSensor>());
+    public StopSensor? StopSensor => _stopSensor ??= Lazy(() => stopSensor?.GetComponent<StopSensor>());
 
     /// <inheritdoc/>
     protected override void Update()

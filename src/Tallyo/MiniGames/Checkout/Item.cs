@@ -17,9 +17,10 @@ public sealed class Item : ReactiveBehaviourBase
     private bool _destroyed;
     private Tween _parentTween;
     private Tween _lookTween;
+    private Barcode? _barcode;
 
     /// <summary>The first barcode among the item's descendants; none once the item is scheduled for removal.</summary>
-    public Barcode? Barcode => _destroyed ? null : Lazy(() => GetComponentInChildren<Barcode>(includeInactive: true));
+    public Barcode? Barcode => _destroyed ? null : _barcode ??= Lazy(() => GetComponentInChildren<Barcode>(includeInactive: true));
 
     /// <summary>True once the item has been scheduled for removal.</summary>
     public bool IsScheduledForDestruction => _destroyed;

@@ -2,6 +2,7 @@ using Orvane.Common;
 using Orvane.Enums;
 using Orvane.Extensions;
 using Orvane.Managers;
+using R3;
 using Tallyo.Engine;
 
 namespace Orvane.MiniGames.Scanning;
@@ -22,6 +23,8 @@ public sealed class ItemSpawner : ReactiveBehaviourBase
 
     // Far in the past, so that the first release of a play is immediate.
     private float _lastSpawnTime = -100f;
+    private ReadOnlyReactiveProperty<SceneStateType>? _sceneState;
+    private ReadOnlyReactiveProperty<int>? _itemsPerStage;
 
     /// <summary>Releases the good at <paramref name="indexInStage"/> of stage <paramref name="stageNum"/> at the spawner, turned at random.</summary>
     public void Spawn(int stageNum, int indexInStage)
@@ -38,9 +41,11 @@ public sealed class ItemSpawner : ReactiveBehaviourBase
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (applicationManager.SceneState.CurrentValue != SceneStateType.InGame) return;
+        _sceneState ??= applicationManager.SceneState;
+        if (_sceneState.CurrentValue != SceneStateType.InGame) return;
+        _itemsPerStage ??= scanningMiniGameManager.ItemsPerStage;
         var spawned = scanningMiniGameManager.SpawnedCount;
-        if (spawned >= scanningMiniGameManager.ItemsPerStage.CurrentValue) return;
+        if (spawned >= _itemsPerStage.CurrentValue) return;
         if (World.Clock.Time - _lastSpawnTime > spawnInterval) Spawn(playerPrefsManager.StageCount.Value, spawned);
     }
 }

@@ -46,6 +46,8 @@ public sealed class RotationManager : ReactiveBehaviourBase
     private Item? _holdingItem;
     private Vector3? _lastTouchPosition;
     private Vector3? _lastDeltaRotation;
+    private ReadOnlyReactiveProperty<SceneStateType>? _sceneState;
+    private ReactiveProperty<ScanningMiniGameManager.ScanningState>? _state;
 
     /// <summary>The fixed place in front of the camera.</summary>
     public Transform RotatorParent => rotatorParent;
@@ -95,7 +97,8 @@ public sealed class RotationManager : ReactiveBehaviourBase
     protected override void Update()
     {
         rotator.Position = rotatorParent.Position;
-        var scene = applicationManager.SceneState.CurrentValue;
+        _sceneState ??= applicationManager.SceneState;
+        var scene = _sceneState.CurrentValue;
         if (scene == SceneStateType.Title) Tumble();
         else if (scene == SceneStateType.InGame) Turn();
     }
@@ -154,7 +157,8 @@ public sealed class RotationManager : ReactiveBehaviourBase
         _isRotating.Value = rotating;
         _isOK.Value = ok;
 
-        if (barcode != null && scanningMiniGameManager.State.Value == ScanningMiniGameManager.ScanningState.Holding && IsFacingCamera(barcode))
+        _state ??= scanningMiniGameManager.State;
+        if (barcode != null && _state.Value == ScanningMiniGameManager.ScanningState.Holding && IsFacingCamera(barcode))
             barcode.IsHighlighted = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane.Common;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Extensions;
 using Orvane.Managers;
@@ -8,7 +9,6 @@ using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Reactive;
 using Tallyo.Engine.Tweening;
-using Tallyo.Platform;
 
 namespace Orvane.MiniGames.Scanning;
 
@@ -68,6 +68,16 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
     public float scannerOutTime;
 
     private readonly ReactiveProperty<bool> _showTutorialVideo = new(false);
+
+    // What the frame reads, looked up once: the lazy accessors build their lookups anew on every call.
+    private ReactiveProperty<ScanningState>? _state;
+    private ReactiveProperty<int>? _scannedCount;
+    private ReactiveProperty<bool>? _showTutorial1;
+    private ReactiveProperty<bool>? _showTutorial2;
+    private ReactiveProperty<bool>? _showTutorial3;
+    private ReactiveProperty<bool>? _showTutorial4;
+    private ReadOnlyReactiveProperty<SceneStateType>? _sceneState;
+    private ReactiveProperty<int>? _stageCount;
     private float _startHoldingTime;
     private float? _firstScanned;
     private float? _lastScanned;
@@ -81,7 +91,7 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
     public int SpawnedCount { get; set; }
 
     /// <summary>The play state.</summary>
-    public ReactiveProperty<ScanningState> State => LazyRP(ScanningState.None);
+    public ReactiveProperty<ScanningState> State => _state ??= LazyRP(ScanningState.None);
 
     /// <summary>The play state, read-only.</summary>
     public ReadOnlyReactiveProperty<ScanningState> GameState => State;
@@ -93,7 +103,7 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
     public ReadOnlyReactiveProperty<int> Score => WriteableScore;
 
     /// <summary>Goods scanned in the play.</summary>
-    public ReactiveProperty<int> WriteableScannedCount => LazyRP(0);
+    public ReactiveProperty<int> WriteableScannedCount => _scannedCount ??= LazyRP(0);
 
     /// <summary>Goods scanned in the play, read-only.</summary>
     public ReadOnlyReactiveProperty<int> ScannedCount => WriteableScannedCount;
@@ -137,16 +147,16 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
     public ReadOnlyReactiveProperty<bool> ShowTutorialVideo => _showTutorialVideo;
 
     /// <summary>Hint 1: turn the good until its barcode shows.</summary>
-    public ReactiveProperty<bool> WriteableShowTutorial1 => LazyRP(true);
+    public ReactiveProperty<bool> WriteableShowTutorial1 => _showTutorial1 ??= LazyRP(true);
 
     /// <summary>Hint 2: the barcode shows; let the good come to rest.</summary>
-    public ReactiveProperty<bool> WriteableShowTutorial2 => LazyRP(true);
+    public ReactiveProperty<bool> WriteableShowTutorial2 => _showTutorial2 ??= LazyRP(true);
 
     /// <summary>Hint 3: shown just after the first scan.</summary>
-    public ReactiveProperty<bool> WriteableShowTutorial3 => LazyRP(true);
+    public ReactiveProperty<bool> WriteableShowTutorial3 => _showTutorial3 ??= LazyRP(true);
 
     /// <summary>Hint 4: shown after hint 3, and briefly after each later scan.</summary>
-    public ReactiveProperty<bool> WriteableShowTutorial4 => LazyRP(true);
+    public ReactiveProperty<bool> WriteableShowTutorial4 => _showTutorial4 ??= LazyRP(true);
 
     /// <summary>Hint 1, read-only.</summary>
     public ReadOnlyReactiveProperty<bool> ShowTutorial1 => WriteableShowTutorial1;
@@ -211,7 +221,8 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (ApplicationManager.SceneState.CurrentValue == SceneStateType.InGame) InGameStep();
+        _sceneState ??= ApplicationManager.SceneState;
+        if (_sceneState.CurrentValue == SceneStateType.InGame) InGameStep();
         UpdateTutorials();
     }
 
@@ -319,19 +330,21 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
 
     private void UpdateTutorials()
     {
-        var firstStage = playerPrefsManager.StageCount.Value == 1;
+        _stageCount ??= playerPrefsManager.StageCount;
+        var firstStage = _stageCount.Value == 1;
         var now = World.Clock.Time;
         var sinceFirst = _firstScanned.HasValue ? now - _firstScanned.Value : now + NoStamp;
         var sinceLast = _lastScanned.HasValue ? now - _lastScanned.Value : now + NoStamp;
         var barcode = rotationManager.BarcodeTransform;
         var beforeFirstScan = !_firstScanned.HasValue;
         var inTime = scannerInTime;
+        var scannedCount = WriteableScannedCount.Value;
         WriteableShowTutorial1.Value = firstStage && barcode != null && !barcode.IsHighlighted && beforeFirstScan;
         WriteableShowTutorial2.Value = firstStage && barcode != null && barcode.IsHighlighted && beforeFirstScan;
         WriteableShowTutorial3.Value = firstStage && inTime < sinceFirst && sinceFirst < inTime + 2f;
         WriteableShowTutorial4.Value = firstStage &&
             ((inTime + 2f < sinceFirst && sinceFirst < inTime + 4f)
-             || (ScannedCount.CurrentValue >= 2 && 2f * inTime < sinceLast && sinceLast < 2f * inTime + 2f));
+             || (scannedCount >= 2 && 2f * inTime < sinceLast && sinceLast < 2f * inTime + 2f));
     }
 
     private void FinishTutorialVideo()
@@ -341,5 +354,5 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
         _onFinishTutorialVideoTween = default;
     }
 
-    private static void Pulse(float sharpness) => PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, sharpness);
+    private static void Pulse(float sharpness) => HapticUtil.PlayTransient(PulseIntensity, sharpness);
 }

@@ -1,11 +1,12 @@
-using System.Globalization;
+using System.Numerics;
 using Orvane.Common;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Managers;
 using R3;
 using Tallyo.Engine;
+using Tallyo.Engine.Tweening;
 using Tallyo.Engine.UI;
-using Tallyo.Platform;
 
 namespace Orvane.MiniGames.Scanning;
 
@@ -16,8 +17,12 @@ namespace Orvane.MiniGames.Scanning;
 /// </summary>
 public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
 {
-    private const float PulseIntensity = 0.8f;
-    private const float PulseSharpness = 0.8f;
+    private const string ScoreFormat = "{0:#,0}";
+    private const string EarningFormat = "+{0:#,0}";
+    private const float PopScale = 1.7f;
+    private const float PopDuration = 0.3f;
+
+    private int _lastEarning;
 
     public AudioManager audioManager = null!;
     public Slider hpSlider = null!;
@@ -36,7 +41,7 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
     public void OnPlayTutorialVideoButtonPushed()
     {
         audioManager.PlayBack();
-        PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, PulseSharpness);
+        HapticUtil.PlayConfirm();
         DataContext.PlayTutorialVideoCommand.Execute(videoPlayer.Length);
     }
 
@@ -44,8 +49,29 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
     public void OnStopTutorialVideoButtonPushed()
     {
         audioManager.PlayBack();
-        PlatformServices.Current?.Haptics.PlayTransient(PulseIntensity, PulseSharpness);
+        HapticUtil.PlayConfirm();
         DataContext.StopTutorialVideoCommand.Execute();
+    }
+
+    private void ShowEarning(int earning)
+    {
+        var text = earningScoreText;
+        if (earning <= 0)
+        {
+            text.Content = "";
+            _lastEarning = 0;
+            return;
+        }
+        text.SetFormatted(EarningFormat, earning);
+        // A fresh earning pops in; its count-down into the score does not.
+        if (_lastEarning == 0) PopIn(text.RectTransform);
+        _lastEarning = earning;
+    }
+
+    private static void PopIn(RectTransform rect)
+    {
+        rect.LocalScale = new Vector2(PopScale);
+        Tween.To(() => rect.LocalScale, v => rect.LocalScale = v, Vector2.One, PopDuration).SetEase(Ease.OutBack).SetLink(rect);
     }
 
     /// <inheritdoc/>
@@ -62,10 +88,9 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
         AddDisposable(vm.Score.Subscribe(this, static (score, self) =>
         {
             self.hpSlider.Value = score;
-            self.scoreText.Content = string.Format(CultureInfo.InvariantCulture, "{0:#,0}", score);
+            self.scoreText.SetFormatted(ScoreFormat, score);
         }));
-        AddDisposable(vm.EarningScore.Subscribe(earningScoreText, static (earning, text) =>
-            text.Content = earning > 0 ? string.Format(CultureInfo.InvariantCulture, "+{0:#,0}", earning) : ""));
+        AddDisposable(vm.EarningScore.Subscribe(this, static (earning, self) => self.ShowEarning(earning)));
         AddDisposable(vm.StarCount.Subscribe(starImageList, static (stars, images) =>
         {
             for (var i = 0; i < images.Count; i++) images[i].Enabled = i < stars;

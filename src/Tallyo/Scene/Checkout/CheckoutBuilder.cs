@@ -182,7 +182,7 @@ public static class CheckoutBuilder
         reach.inBoundDuration = t.InBoundDuration;
 
         var holder = new GameObject("Scanner Holder", reachObject.Transform);
-        holder.Transform.LocalScale = new Vector3(0.5f);
+        holder.Transform.LocalScale = new Vector3(0.44f);
         // The read window looks at the good in hand, the grip hangs down to the right.
         holder.Transform.LocalRotation = EulerMath.LookRotation(t.HoldPlace - t.ScannerRest, Vector3.UnitY) * EulerMath.FromEuler(0f, 0f, -12f);
         var skins = holder.AddComponent<SwitchScannerSkinBehaviour>();

@@ -17,6 +17,7 @@ public static class CheckoutGoods
     // The body's box stops this far inside the label, so a label facing the camera is always met first.
     private const float LabelClearance = 0.001f;
     private const float HighlightScale = 1.3f;
+    private static readonly Color HighlightColor = Color.FromHex("#1DE962");
 
     /// <summary>One template per kind of goods, in catalogue order, for <c>PrefabsManager.itemPrefabs</c>.</summary>
     public static List<Template> CreateTemplates(ScanningTuning? tuning = null)
@@ -54,6 +55,12 @@ public static class CheckoutGoods
         labelVolume.IsTrigger = true;
         // A wide glowing frame that breathes, so a readable barcode catches the eye at once.
         model.Highlight.Transform.LocalScale = new Vector3(HighlightScale, HighlightScale, 1f);
+        if (model.Highlight.GetComponent<MeshRenderer>()?.Material is { } frame)
+        {
+            // Unlit already shows the colour at full strength; emission on top would wash the green out to yellow.
+            frame.Color = HighlightColor;
+            frame.EmissionEnabled = false;
+        }
         var glow = model.Highlight.AddComponent<ScaleUpDownBehaviour>();
         glow.amplitude = new Vector3(0.08f, 0.08f, 0f);
         glow.frequency = 2.5f;

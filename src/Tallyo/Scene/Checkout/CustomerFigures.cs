@@ -91,10 +91,17 @@ internal static class CustomerFigures
             Cylinder("BasePostRight", 0.2f, 0.03f, V(0.95f, 0.015f, -0.1f), "#FFC107"),
         ]);
 
+        // The sign stands on a pole beside the customer, where the score bar cannot hide it.
+        var pole = new GameObject("Sign Pole", parent);
+        ModelBuilder.BuildBody(pole, "VIPSignPole",
+        [
+            Cylinder("Pole", 0.05f, 1.6f, V(0.92f, 0.8f, 0.3f), "#FFC107"),
+            Rounded("Board", V(0.66f, 0.32f, 0.06f), 0.04f, V(0.92f, 1.74f, 0.33f), "#FFD600"),
+        ]);
         var sign = new GameObject("Sign", parent);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.35f, 0.45f);
+        sign.Transform.LocalPosition = new Vector3(0.92f, 1.74f, 0.295f);
         var renderer = sign.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Quad(0.9f, 0.36f);
+        renderer.Mesh = MeshFactory.Quad(0.58f, 0.25f);
         renderer.Material = new Material("VIP sign", Color.White)
         {
             MainTexture = TextureFactory.Text("VIP", 256, 102, Color.FromHex("#FFD600"), Color.FromHex("#4A148C")),

@@ -69,7 +69,7 @@ public static class ScanningViewBuilder
 
     private static void BuildScoreBar(Transform root, ScanningMiniGameView view)
     {
-        var top = UiFactory.CreateRect(root, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(960f, 300f));
+        var top = UiFactory.CreateRect(root, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(960f, 250f));
         top.Pivot = new Vector2(0.5f, 1f);
         var plate = UiFactory.CreatePanel(top.Transform, "Plate", Plate, 60f);
         plate.GradientTop = PlateTop;
@@ -78,23 +78,23 @@ public static class ScanningViewBuilder
         plate.ShadowOffset = new Vector2(0f, -12f);
         plate.ShadowColor = new Color(0f, 0f, 0.1f, 0.3f);
 
-        var score = UiFactory.CreateLabel(top.Transform, "Score Text", "0", 110f, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 130f));
+        var score = UiFactory.CreateLabel(top.Transform, "Score Text", "0", 100f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(560f, 118f));
         score.RectTransform.Pivot = new Vector2(0.5f, 1f);
         view.scoreText = score;
-        var earning = UiFactory.CreateLabel(top.Transform, "Earning Text", "", 84f, new Vector2(0.5f, 1f), new Vector2(330f, -32f), new Vector2(300f, 110f), Earning);
+        var earning = UiFactory.CreateLabel(top.Transform, "Earning Text", "", 80f, new Vector2(0.5f, 1f), new Vector2(320f, -20f), new Vector2(300f, 104f), Earning);
         earning.RectTransform.Pivot = new Vector2(0.5f, 1f);
         earning.HorizontalAlignment = HorizontalAlignment.Left;
         view.earningScoreText = earning;
 
         const float barWidth = 820f;
-        var bar = UiFactory.CreateBar(top.Transform, "Score Bar", new Vector2(0.5f, 0f), new Vector2(-20f, 80f), new Vector2(barWidth, 70f), BarFill, BarTrack);
+        var bar = UiFactory.CreateBar(top.Transform, "Score Bar", new Vector2(0.5f, 0f), new Vector2(-20f, 62f), new Vector2(barWidth, 66f), BarFill, BarTrack);
         view.hpSlider = bar;
         for (var i = 0; i < StarMarks.Length; i++)
         {
             var x = -barWidth * 0.5f + barWidth * StarMarks[i] - 20f;
-            var mark = UiFactory.CreateIcon(top.Transform, $"Star Mark {i + 1}", IconKind.Star, new Vector2(0.5f, 0f), new Vector2(x, 82f), 120f, colored: false);
+            var mark = UiFactory.CreateIcon(top.Transform, $"Star Mark {i + 1}", IconKind.Star, new Vector2(0.5f, 0f), new Vector2(x, 64f), 112f, colored: false);
             mark.Color = StarOff;
-            var star = UiFactory.CreateIcon(mark.Transform, "Star", IconKind.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f);
+            var star = UiFactory.CreateIcon(mark.Transform, "Star", IconKind.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 112f);
             star.Enabled = false;
             view.starImageList.Add(star);
         }
@@ -114,7 +114,7 @@ public static class ScanningViewBuilder
 
     private static GameObject Hint(Transform root, string name, IconKind icon, string text)
     {
-        var card = UiFactory.CreateImage(root, name, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(800f, 160f), HintCard, 44f);
+        var card = UiFactory.CreateImage(root, name, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(800f, 160f), HintCard, 44f);
         card.RaycastTarget = false;
         card.ShadowOffset = new Vector2(0f, -10f);
         card.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);
@@ -138,7 +138,7 @@ public static class ScanningViewBuilder
         card.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         var title = UiFactory.CreateLabel(card.Transform, "Title", "HOW TO PLAY", 84f, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 110f), HowTo);
         title.OutlineColor = Color.FromHex("#7A2E0E");
-        var frame = UiFactory.CreateImage(card.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(800f, 840f), Color.FromHex("#1B2A4A"), 36f);
+        var frame = UiFactory.CreateImage(card.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(800f, 800f), Color.FromHex("#1B2A4A"), 36f);
         frame.RaycastTarget = false;
         var player = UiFactory.CreateRect(frame.Transform, "Player").GameObject.AddComponent<VideoPlayer>();
         player.RectTransform.Stretch(14f, 14f, 14f, 14f);
