@@ -1,6 +1,6 @@
 namespace Tallyo.Engine.Rendering;
 
-/// <summary>Draw orders: solid objects grouped by material and mesh (fewer state changes, runs of copies to instance), see-through ones back to front.</summary>
+/// <summary>Draw orders: solid objects grouped by material signature and mesh (fewer state changes, runs of copies to instance), see-through ones back to front.</summary>
 internal static class DrawItemComparers
 {
     public static readonly IComparer<DrawItem> Opaque = new OpaqueComparer();
@@ -11,7 +11,7 @@ internal static class DrawItemComparers
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            var c = a.Material.Id.CompareTo(b.Material.Id);
+            var c = a.Signature.CompareTo(b.Signature);
             if (c != 0) return c;
             c = a.Mesh.Id.CompareTo(b.Mesh.Id);
             if (c != 0) return c;
