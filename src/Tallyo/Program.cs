@@ -1,22 +1,10 @@
-using Tallyo.Engine;
-using Tallyo.Engine.Hosting;
+using Orvane.Launch;
 
 namespace Orvane;
 
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    /// <summary>Starts the game.</summary>
-    public static int Main(string[] args)
-    {
-        using var world = new World();
-        if (args.Contains("--headless"))
-        {
-            new HeadlessHost(world).Run(600);
-            return 0;
-        }
-        using var host = new WindowHost(world, new WindowOptions());
-        host.Run();
-        return 0;
-    }
+    /// <summary>Reads the command line and runs the game; the exit code is 0 on success, 1 on failure, 2 for bad options.</summary>
+    public static int Main(string[] args) => LaunchCommand.Invoke(args, static options => new Launcher(options).Run());
 }

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Tallyo.Engine;
 
-/// <summary>One reading of the pointer: whether the finger (button) is down, where, and the wheel.</summary>
-public readonly record struct TouchSample(bool Held, Vector2 Position, float Scroll = 0f);
+/// <summary>
+/// One reading of the pointer: whether the finger (button) is down, where, the wheel, and whether the
+/// device's back control (Esc in the window) was pressed this frame.
+/// </summary>
+public readonly record struct TouchSample(bool Held, Vector2 Position, float Scroll = 0f, bool Back = false);
 
 /// <summary>Where touches come from: the mouse in a window, or a script in tests and the built-in player.</summary>
 public interface ITouchSource
@@ -52,6 +55,20 @@ public sealed class InputState
     /// <summary>Wheel movement this frame (stands in for a pinch).</summary>
     public float ScrollDelta => Raw.Scroll;
 
+    /// <summary>True on the frame the back control was pressed, until a screen takes it with <see cref="ConsumeBack"/>.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Raised when the back control is pressed, right after input is polled (before <c>Update</c>).</summary>
+    public event Action? BackRequested;
+
+    /// <summary>Takes this frame's back press, so that screens further down do not act on it too; true when there was one.</summary>
+    public bool ConsumeBack()
+    {
+        var was = BackPressed;
+        BackPressed = false;
+        return was;
+    }
+
     /// <summary>Hands the current touch to the user interface until it is lifted.</summary>
     public void Capture()
     {
@@ -66,7 +83,9 @@ public sealed class InputState
         RawBegan = sample.Held && !_previousHeld;
         RawEnded = !sample.Held && _previousHeld;
         _previousHeld = sample.Held;
+        BackPressed = sample.Back;
         _ = screen;
+        if (sample.Back) BackRequested?.Invoke();
     }
 }
 
@@ -87,6 +106,9 @@ public static class Input
 
     /// <inheritdoc cref="InputState.ScrollDelta"/>
     public static float ScrollDelta => World.Current.Input.ScrollDelta;
+
+    /// <inheritdoc cref="InputState.BackPressed"/>
+    public static bool BackPressed => World.Current.Input.BackPressed;
 }
 
 /// <summary>
@@ -108,7 +130,7 @@ public sealed class ScriptedTouchSource : ITouchSource
     public TouchSample Read()
     {
         if (_queue.Count > 0) _last = _queue.Dequeue();
-        else _last = _last with { Scroll = 0f };
+        else _last = _last with { Scroll = 0f, Back = false };
         return _last;
     }
 
@@ -141,10 +163,20 @@ public sealed class ScriptedTouchSource : ITouchSource
     }
 
     /// <summary>Queues a wheel turn (one frame).</summary>
-    public void Scroll(float amount) => Enqueue(new TouchSample(_last.Held, LastQueuedPosition(), amount));
+    public void Scroll(float amount) => Enqueue(new TouchSample(LastQueuedHeld(), LastQueuedPosition(), amount));
+
+    /// <summary>Queues a press of the back control (one frame); the finger stays as it was.</summary>
+    public void PressBack() => Enqueue(new TouchSample(LastQueuedHeld(), LastQueuedPosition(), 0f, Back: true));
 
     /// <summary>Drops everything queued.</summary>
     public void Clear() => _queue.Clear();
+
+    private bool LastQueuedHeld()
+    {
+        var held = _last.Held;
+        foreach (var s in _queue) held = s.Held;
+        return held;
+    }
 
     private Vector2 LastQueuedPosition()
     {

@@ -44,14 +44,17 @@ internal sealed class Lifecycle(World world)
     {
         var objects = Rent();
         Collect(root, objects, parentActive: root.Transform.Parent == null || root.Transform.Parent.GameObject.ActiveInHierarchy);
-        if (_deferDepth == 0)
+        foreach (var go in objects)
         {
-            foreach (var go in objects)
+            if (!go.ActiveInHierarchy) continue;
+            if (_deferDepth > 0)
             {
-                if (!go.ActiveInHierarchy) continue;
-                // Copy: a callback may add components to its own object.
-                for (var i = 0; i < go.ComponentList.Count; i++) Wake(go.ComponentList[i]);
+                // Held back with everything else being built; waking twice is harmless.
+                _deferred.AddRange(go.ComponentList);
+                continue;
             }
+            // By index: a callback may add components to its own object, or deactivate it again.
+            for (var i = 0; i < go.ComponentList.Count && go.ActiveInHierarchy; i++) Wake(go.ComponentList[i]);
         }
         Return(objects);
     }

@@ -68,10 +68,15 @@ public static class Log
         Written?.Invoke(level, message);
     }
 
-    /// <summary>Also writes every later line to a new file in <paramref name="folder"/>.</summary>
-    public static string OpenFile(string folder)
+    /// <summary>
+    /// Also writes every later line to a new file in <paramref name="folder"/> (one file per run), keeping
+    /// the newest <paramref name="keep"/> files of earlier runs and deleting older ones so that the folder
+    /// does not grow without end. Returns the new file's path.
+    /// </summary>
+    public static string OpenFile(string folder, int keep = 10)
     {
         Directory.CreateDirectory(folder);
+        PruneOldFiles(folder, Math.Max(0, keep));
         var path = Path.Combine(folder, "tallyo-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId + ".log");
         lock (Gate)
         {
@@ -88,6 +93,20 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+        }
+    }
+
+    private static void PruneOldFiles(string folder, int keep)
+    {
+        var files = Directory.GetFiles(folder, "tallyo-*.log");
+        if (files.Length <= keep) return;
+        // The names start with the UTC time, so their order is their age.
+        Array.Sort(files, StringComparer.Ordinal);
+        for (var i = 0; i < files.Length - keep; i++)
+        {
+            try { File.Delete(files[i]); }
+            catch (IOException) { } // still open by another run: leave it for next time
+            catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tallyo.Engine.Reactive;
 
 namespace Tallyo.Engine;
 
@@ -9,8 +10,9 @@ namespace Tallyo.Engine;
 /// </summary>
 /// <remarks>
 /// Frame order: poll input → advance time → pending <c>Start</c>s → fixed steps (<c>FixedUpdate</c>,
-/// then each system's fixed step, e.g. physics and its reports) → <c>Update</c> → coroutines and delayed
-/// destruction → systems' after-update (tweens) → <c>LateUpdate</c> → end-of-frame destruction.
+/// then each system's fixed step, e.g. physics and its reports) → <c>Update</c> → coroutines, R3 frame
+/// operators and due R3 timers (game time, then real time), delayed destruction → systems' after-update
+/// (tweens) → <c>LateUpdate</c> → end-of-frame destruction.
 /// Drawing is separate (<see cref="Render"/>), called by the window host.
 /// </remarks>
 public sealed class World : IDisposable
@@ -39,6 +41,10 @@ public sealed class World : IDisposable
     {
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineRunner(this);
+        FrameProvider = new WorldFrameProvider(this);
+        GameTimeProvider = new WorldTimeProvider(this, realTime: false);
+        RealTimeProvider = new WorldTimeProvider(this, realTime: true);
+        ReactiveDefaults.Install();
         _current = this;
     }
 
@@ -65,6 +71,18 @@ public sealed class World : IDisposable
 
     /// <summary>The coroutine scheduler.</summary>
     public CoroutineRunner Coroutines { get; }
+
+    /// <summary>R3's frame provider for this world, advanced once per frame after the coroutines.</summary>
+    public WorldFrameProvider FrameProvider { get; }
+
+    /// <summary>The world's message broker, the one <see cref="MessageBroker.Default"/> hands out while this world is current.</summary>
+    public MessageBroker Messages { get; } = new();
+
+    /// <summary>R3's time provider on this world's game time (stands still at time scale 0).</summary>
+    public WorldTimeProvider GameTimeProvider { get; }
+
+    /// <summary>R3's time provider on this world's real time.</summary>
+    public WorldTimeProvider RealTimeProvider { get; }
 
     /// <summary>Objects at the root of the scene, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -204,6 +222,9 @@ public sealed class World : IDisposable
 
         RunList(_updaters, Phase.Update);
         Coroutines.Advance();
+        FrameProvider.Run();
+        GameTimeProvider.FireDue();
+        RealTimeProvider.FireDue();
         RunDelayedDestroys();
         foreach (var s in _systems) Guard(s, static sys => sys.AfterUpdate());
         RunList(_lateUpdaters, Phase.LateUpdate);
@@ -237,6 +258,9 @@ public sealed class World : IDisposable
         _current = this;
         while (_roots.Count > 0) Lifecycle.DestroyNow(_roots[^1]);
         for (var i = _systems.Count - 1; i >= 0; i--) Guard(_systems[i], static sys => sys.Shutdown());
+        FrameProvider.Clear();
+        GameTimeProvider.Clear();
+        RealTimeProvider.Clear();
         _disposed = true;
         if (_current == this) _current = null;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallyo.Engine.Storage;
 
 namespace Tallyo.Engine.Hosting;
 
@@ -20,8 +21,31 @@ public abstract class Host(World world)
     /// <summary>Raised after every frame with its cost.</summary>
     public event Action<FrameStats>? FrameCompleted;
 
+    /// <summary>Raised when the program gains (true) or loses (false) the focus; losing it saves the store first.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Runs until the world asks to quit, the window closes, or <paramref name="maxFrames"/> frames have run.</summary>
     public abstract void Run(int? maxFrames = null);
+
+    /// <summary>Tells the world the focus changed; on losing it, unsaved progress is written (a phone may kill a backgrounded game).</summary>
+    protected void OnFocusChanged(bool focused)
+    {
+        if (!focused) FlushStore();
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Saves the world's key-value store now if it has changes.</summary>
+    protected void FlushStore()
+    {
+        try
+        {
+            World.GetSystem<StoreSystem>()?.Flush();
+        }
+        catch (Exception e)
+        {
+            World.ReportException(e, "saving the store");
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and reports its cost.</summary>
     protected void RunFrame(float realDelta, bool render)
@@ -66,5 +90,5 @@ public sealed class HeadlessHost(World world) : Host(world)
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real (unscaled) time.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / (double)FrameSeconds - 1e-4));
 }

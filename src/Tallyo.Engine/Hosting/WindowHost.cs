@@ -7,13 +7,16 @@ namespace Tallyo.Engine.Hosting;
 public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool Antialiasing = true);
 
 /// <summary>
-/// A resizable raylib window with vsync: real frame time, the mouse as the finger, F11 for full screen.
-/// Drawing goes through the world's systems between BeginDrawing and EndDrawing.
+/// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
+/// (<see cref="InputState.BackPressed"/>), F11 for full screen. Drawing goes through the world's systems
+/// between BeginDrawing and EndDrawing. Losing the focus and quitting save the key-value store.
 /// </summary>
 public sealed class WindowHost : Host, IDisposable
 {
+    private static readonly Raylib_cs.Color Background = new(0, 0, 0, 255);
     private readonly MouseTouchSource _mouse = new();
     private bool _open;
+    private bool _focused = true;
 
     /// <summary>Opens the window.</summary>
     public WindowHost(World world, WindowOptions options) : base(world)
@@ -32,7 +35,7 @@ public sealed class WindowHost : Host, IDisposable
         world.Input.Source = _mouse;
     }
 
-    /// <summary>True on the frame Esc was pressed (screens with a back action read it).</summary>
+    /// <summary>True on the frame Esc was pressed, read straight from the keyboard; game code reads <see cref="InputState.BackPressed"/>.</summary>
     public static bool BackPressed => Raylib.IsKeyPressed(KeyboardKey.Escape);
 
     /// <inheritdoc/>
@@ -41,14 +44,49 @@ public sealed class WindowHost : Host, IDisposable
         while (_open && !Raylib.WindowShouldClose() && !World.QuitRequested && (maxFrames == null || FramesRun < maxFrames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var focused = Raylib.IsWindowFocused();
+            if (focused != _focused)
+            {
+                _focused = focused;
+                OnFocusChanged(focused);
+            }
             World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
             RunFrame(Raylib.GetFrameTime(), render: true);
             Raylib.EndDrawing();
         }
+        FlushStore();
     }
 
-    /// <summary>Saves what was drawn last to a PNG file.</summary>
+    /// <summary>
+    /// Draws the current state once more and saves it as a PNG file (the picture of the last frame);
+    /// true when the file was written.
+    /// </summary>
+    public bool CaptureScreenshot(string path)
+    {
+        if (!_open) throw new InvalidOperationException("The window is closed.");
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory != null) Directory.CreateDirectory(directory);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        World.Render();
+        Rlgl.DrawRenderBatchActive(); // what is still batched must reach the framebuffer before it is read
+        var image = Raylib.LoadImageFromScreen();
+        bool written;
+        try
+        {
+            written = Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+        return written;
+    }
+
+    /// <summary>Saves the framebuffer to a PNG file; call it while drawing (from a system's render step), or use <see cref="CaptureScreenshot"/>.</summary>
     public static void SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromScreen();
@@ -80,7 +118,7 @@ public sealed class WindowHost : Host, IDisposable
         {
             var p = Raylib.GetMousePosition();
             var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            return new TouchSample(held, new Vector2(p.X, Raylib.GetScreenHeight() - p.Y), Raylib.GetMouseWheelMove());
+            return new TouchSample(held, new Vector2(p.X, Raylib.GetScreenHeight() - p.Y), Raylib.GetMouseWheelMove(), Raylib.IsKeyPressed(KeyboardKey.Escape));
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Tallyo.Engine.Storage;
@@ -41,7 +42,7 @@ public sealed class KeyValueStore
         if (File.Exists(path))
         {
             if (store.TryLoad(path, out var error)) return store;
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, overwrite: true); }
             catch (IOException e) { Log.Warning($"Could not set the damaged store aside: {e.Message}"); }
             Log.Warning($"The saved progress in '{path}' could not be read ({error}); it was set aside as '{Path.GetFileName(aside)}'.");
@@ -148,11 +149,23 @@ public sealed class KeyValueStore
         foreach (var (key, e) in _entries.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             writer.WriteStartObject(key);
+            // JSON text cannot hold a lone surrogate (the writer would put U+FFFD in its place), so such
+            // a key or string also goes down as its exact UTF-16 code units.
+            if (!IsWellFormed(key)) writer.WriteBase64String("key16", Utf16Bytes(key));
             switch (e.Kind)
             {
-                case Kind.Int: writer.WriteNumber("int", e.Int); break;
-                case Kind.Float: writer.WriteNumber("float", e.Float); break;
-                default: writer.WriteString("string", e.String); break;
+                case Kind.Int:
+                    writer.WriteNumber("int", e.Int);
+                    break;
+                case Kind.Float:
+                    // JSON has no NaN or infinities: those are written as text.
+                    if (float.IsFinite(e.Float)) writer.WriteNumber("float", e.Float);
+                    else writer.WriteString("float", e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    if (IsWellFormed(e.String!)) writer.WriteString("string", e.String);
+                    else writer.WriteBase64String("string16", Utf16Bytes(e.String!));
+                    break;
             }
             writer.WriteEndObject();
         }
@@ -175,9 +188,15 @@ public sealed class KeyValueStore
             foreach (var p in values.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Object) { error = $"entry '{p.Name}' is not an object"; return false; }
-                if (p.Value.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) loaded[p.Name] = new Entry(Kind.Int, iv, 0f, null);
-                else if (p.Value.TryGetProperty("float", out var f) && f.TryGetSingle(out var fv)) loaded[p.Name] = new Entry(Kind.Float, 0, fv, null);
-                else if (p.Value.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) loaded[p.Name] = new Entry(Kind.String, 0, 0f, s.GetString());
+                var key = p.Name;
+                if (p.Value.TryGetProperty("key16", out var k16))
+                {
+                    if (!TryReadUtf16(k16, out key)) { error = $"entry '{p.Name}' has a bad key"; return false; }
+                }
+                if (p.Value.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) loaded[key] = new Entry(Kind.Int, iv, 0f, null);
+                else if (p.Value.TryGetProperty("float", out var f) && TryReadFloat(f, out var fv)) loaded[key] = new Entry(Kind.Float, 0, fv, null);
+                else if (p.Value.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) loaded[key] = new Entry(Kind.String, 0, 0f, s.GetString());
+                else if (p.Value.TryGetProperty("string16", out var s16) && TryReadUtf16(s16, out var sv)) loaded[key] = new Entry(Kind.String, 0, 0f, sv);
                 else { error = $"entry '{p.Name}' has no value"; return false; }
             }
             foreach (var (k, v) in loaded) _entries[k] = v;
@@ -189,6 +208,50 @@ public sealed class KeyValueStore
             error = e.Message;
             return false;
         }
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        if (element.ValueKind == JsonValueKind.Number) return element.TryGetSingle(out value);
+        value = 0f;
+        if (element.ValueKind != JsonValueKind.String) return false;
+        var text = element.GetString();
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
+        return !float.IsFinite(value);
+    }
+
+    private static bool TryReadUtf16(JsonElement element, out string value)
+    {
+        value = "";
+        if (element.ValueKind != JsonValueKind.String || !element.TryGetBytesFromBase64(out var bytes) || bytes.Length % 2 != 0) return false;
+        var chars = new char[bytes.Length / 2];
+        for (var i = 0; i < chars.Length; i++) chars[i] = (char)(bytes[2 * i] | (bytes[2 * i + 1] << 8));
+        value = new string(chars);
+        return true;
+    }
+
+    private static byte[] Utf16Bytes(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (var i = 0; i < text.Length; i++)
+        {
+            bytes[2 * i] = (byte)text[i];
+            bytes[2 * i + 1] = (byte)(text[i] >> 8);
+        }
+        return bytes;
+    }
+
+    /// <summary>True when every surrogate in <paramref name="text"/> is part of a pair.</summary>
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
     }
 
     private void Set(string key, Entry entry)

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tallyo.Engine.Rendering;
+
+namespace Tallyo.Engine.UI;
+
+/// <summary>
+/// Renders the generated icons into textures on first use, at a few sizes so that each is drawn from a
+/// texture at least as large as it appears; kept for the rest of the run.
+/// </summary>
+public static class IconLibrary
+{
+    private const float OutlineWidth = 0.045f;
+    private static readonly int[] Sizes = [48, 96, 192];
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<(IconKind, bool, int), Texture> Cache = [];
+
+    /// <summary>The texture of <paramref name="icon"/> for drawing at <paramref name="pixelSize"/> pixels.</summary>
+    /// <param name="icon">The icon.</param>
+    /// <param name="colored">Its own colours with a dark outline (true), or white for tinting (false).</param>
+    /// <param name="pixelSize">The size on screen, which picks the texture size.</param>
+    public static Texture Get(IconKind icon, bool colored, float pixelSize)
+    {
+        if (icon == IconKind.None) throw new ArgumentOutOfRangeException(nameof(icon), icon, "There is no texture for IconKind.None.");
+        var i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
+        var key = (icon, colored, Sizes[i]);
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(key, out var texture))
+            {
+                texture = Render(icon, colored, Sizes[i]);
+                Cache[key] = texture;
+            }
+            return texture;
+        }
+    }
+
+    /// <summary>Renders <paramref name="icon"/> into a new square texture of <paramref name="size"/> pixels.</summary>
+    public static Texture Render(IconKind icon, bool colored, int size)
+    {
+        var art = IconArt.Get(icon);
+        var texture = new Texture(size, size) { Name = $"icon {icon} {size}px", Repeat = false };
+        var pixels = texture.Pixels;
+        var aa = 1f / size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                var color = Vector4.Zero; // straight alpha
+                if (colored)
+                {
+                    var union = float.MaxValue;
+                    foreach (var layer in art.Layers)
+                        if (layer.Outlined) union = MathF.Min(union, layer.Shape(p));
+                    color = Over(color, art.Outline, Coverage(union - OutlineWidth, aa));
+                }
+                foreach (var layer in art.Layers)
+                {
+                    var coverage = Coverage(layer.Shape(p), aa);
+                    if (coverage <= 0f) continue;
+                    if (colored)
+                    {
+                        // A soft vertical sheen: lighter at the top, a little darker at the bottom.
+                        var shade = 0.88f + 0.24f * p.Y;
+                        var c = layer.Colored;
+                        color = Over(color, new Color(MathF.Min(1f, c.R * shade), MathF.Min(1f, c.G * shade), MathF.Min(1f, c.B * shade), c.A), coverage);
+                    }
+                    else if (layer.Mono.A <= 0f)
+                    {
+                        color.W *= 1f - coverage;
+                    }
+                    else
+                    {
+                        color = Over(color, layer.Mono, coverage);
+                    }
+                }
+                // White icons keep white under their transparent edge so that filtering leaves no dark fringe.
+                pixels[y * size + x] = colored ? new Color(color.X, color.Y, color.Z, color.W).ToColor32() : new Color(1f, 1f, 1f, color.W).ToColor32();
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+
+    private static Vector4 Over(Vector4 dst, Color src, float coverage)
+    {
+        var a = src.A * coverage;
+        if (a <= 0f) return dst;
+        var outA = a + dst.W * (1f - a);
+        if (outA <= 0f) return Vector4.Zero;
+        var rgb = (new Vector3(src.R, src.G, src.B) * a + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - a)) / outA;
+        return new Vector4(rgb, outA);
+    }
+}

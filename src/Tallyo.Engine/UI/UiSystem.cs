@@ -1,0 +1,289 @@
+using System.Numerics;
+using Tallyo.Engine.Rendering;
+
+namespace Tallyo.Engine.UI;
+
+/// <summary>
+/// Runs the user interface. After input is polled it lays out every active canvas, finds the topmost
+/// graphic under the touch (canvases by sort order, then hierarchy order: later siblings on top) and
+/// gives presses to the control there, capturing the touch so that the 3D scene does not also see it.
+/// When the frame is drawn it draws the canvases in sort order, after the 3D cameras: adding the UI system
+/// also adds the 3D renderer ahead of it when the world has none yet. Hit tests use the layout of the
+/// start of the frame (call <see cref="RefreshLayout"/> to see changes made since).
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<Item> _items = [];
+    private readonly HashSet<Graphic> _failed = [];
+    private readonly UiPainter _painter = new();
+    private IPointerHandler? _pressed;
+    private Vector2 _pressPosition;
+    private Graphic? _hover;
+
+    /// <summary>Canvases that are active and enabled, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The topmost graphic under the touch position at the start of this frame, or null.</summary>
+    public Graphic? ElementUnderPointer => _hover;
+
+    /// <summary>True when the touch position is over a graphic that hit tests see.</summary>
+    public bool IsPointerOverUi => _hover != null;
+
+    /// <summary>The control that holds the current touch, or null.</summary>
+    public IPointerHandler? PressedHandler => _pressed;
+
+    /// <summary>Draws through this sink instead of raylib (tests record what is drawn).</summary>
+    internal IUiDrawSink? SinkOverride { get; set; }
+
+    /// <summary>The graphics drawn in the last layout, bottom first.</summary>
+    internal int ItemCount => _items.Count;
+
+    /// <summary>Lays the canvases out again now, so hit tests see changes made earlier in this frame.</summary>
+    public void RefreshLayout() => BuildItems();
+
+    /// <summary>The world's UI system, added (after the 3D renderer) when missing.</summary>
+    public static UiSystem Of(World world) => world.GetOrAddSystem(static () => new UiSystem());
+
+    /// <summary>The topmost graphic that hit tests see at a screen point (pixels, origin bottom-left), or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+            if (Hits(_items[i], screenPoint)) return _items[i].Graphic;
+        return null;
+    }
+
+    /// <summary>Adds every graphic under a screen point to <paramref name="results"/>, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+            if (Hits(_items[i], screenPoint)) results.Add(_items[i].Graphic);
+    }
+
+    /// <summary>True when a press at <paramref name="screenPoint"/> would go to <paramref name="handler"/>.</summary>
+    public bool WouldReceivePress(IPointerHandler handler, Vector2 screenPoint) => ReferenceEquals(FindHandler(Raycast(screenPoint)), handler);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <inheritdoc/>
+    protected override void OnAttached()
+    {
+        // Systems draw in the order they were added; the renderer must come first so the UI lands on top.
+        RenderSystem.Of(World);
+        foreach (var canvas in World.FindAll<Canvas>())
+            if (canvas.IsActiveAndEnabled) Register(canvas);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void AfterInput()
+    {
+        BuildItems();
+        HandlePointer();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Render()
+    {
+        var sink = SinkOverride ?? (Graphics.IsAvailable ? _raylib ??= new RaylibUiSink() : null);
+        if (sink == null) return;
+        BuildItems();
+        Draw(sink);
+    }
+
+    private RaylibUiSink? _raylib;
+
+    private void HandlePointer()
+    {
+        var input = World.Input;
+        var position = input.TouchPosition;
+        _hover = Raycast(position);
+        if (input.RawBegan)
+        {
+            Release(position, click: false);
+            var handler = FindHandler(_hover);
+            if (handler == null) return;
+            _pressed = handler;
+            _pressPosition = position;
+            input.Capture();
+            Call(handler, new PointerEvent(position, position, true), Phase.Down);
+            return;
+        }
+        if (_pressed == null) return;
+        if (_pressed is Component { IsActiveAndEnabled: false })
+        {
+            Release(position, click: false);
+            return;
+        }
+        var inside = ReferenceEquals(FindHandler(_hover), _pressed);
+        if (input.Raw.Held) Call(_pressed, new PointerEvent(position, _pressPosition, inside), Phase.Drag);
+        else Release(position, click: inside);
+    }
+
+    private void Release(Vector2 position, bool click)
+    {
+        var handler = _pressed;
+        if (handler == null) return;
+        _pressed = null;
+        var e = new PointerEvent(position, _pressPosition, click);
+        Call(handler, e, Phase.Up);
+        if (click) Call(handler, e, Phase.Click);
+    }
+
+    private void Call(IPointerHandler handler, in PointerEvent e, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Down: handler.OnPointerDown(e); break;
+                case Phase.Drag: handler.OnPointerDrag(e); break;
+                case Phase.Up: handler.OnPointerUp(e); break;
+                default: handler.OnPointerClick(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            World.ReportException(ex, $"{phase} of {handler}");
+        }
+    }
+
+    private static IPointerHandler? FindHandler(Graphic? graphic)
+    {
+        if (graphic == null) return null;
+        for (var t = graphic.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            foreach (var c in go.ComponentList)
+                if (c is IPointerHandler h && !c.IsDestroyed && h.AcceptsPointer) return h;
+            if (go.GetComponent<Canvas>() is { IsRoot: true }) break;
+        }
+        return null;
+    }
+
+    private static bool Hits(in Item item, Vector2 screenPoint)
+    {
+        if (!item.Raycastable) return false;
+        if (item.HasClip && !item.Clip.Contains(screenPoint)) return false;
+        var local = Vector2.Transform(screenPoint, item.Inverse);
+        return item.Graphic.HitTest(local, item.Rect);
+    }
+
+    private void BuildItems()
+    {
+        _items.Clear();
+        _sorted.Clear();
+        foreach (var canvas in _canvases)
+            if (canvas.IsRoot && canvas.IsActiveAndEnabled) _sorted.Add(canvas);
+        // Stable insertion sort: equal sort orders keep the order the canvases were enabled in.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        foreach (var canvas in _sorted)
+        {
+            var rect = canvas.ResolveRoot(out var matrix);
+            Visit(canvas.GameObject, rect, matrix, canvas.Alpha, blocks: true, default, hasClip: false);
+        }
+    }
+
+    private void Visit(GameObject go, Rect rect, Matrix3x2 matrix, float alpha, bool blocks, Rect clip, bool hasClip)
+    {
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true })
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        var mask = go.GetComponent<Mask>();
+        if (mask is { Enabled: false }) mask = null;
+        if (graphic is { Enabled: true })
+        {
+            var raycastable = blocks && graphic.RaycastTarget;
+            Matrix3x2 inverse = default;
+            if (raycastable && !Matrix3x2.Invert(matrix, out inverse)) raycastable = false;
+            _items.Add(new Item(graphic, matrix, inverse, rect, clip, hasClip, alpha, raycastable, mask == null || mask.ShowMaskGraphic));
+        }
+        if (mask != null)
+        {
+            var bounds = RectTransform.Bounds(rect, matrix);
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+        }
+        var transform = go.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).GameObject;
+            if (!child.ActiveInHierarchy) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt == null) continue; // not a UI element: neither it nor its children are laid out
+            var nested = child.GetComponent<Canvas>();
+            if (nested != null && !nested.Enabled) continue;
+            var childRect = rt.ResolveIn(rect, matrix, out var childMatrix);
+            Visit(child, childRect, childMatrix, nested != null ? alpha * nested.Alpha : alpha, blocks, clip, hasClip);
+        }
+    }
+
+    private void Draw(IUiDrawSink sink)
+    {
+        var screen = World.Screen;
+        _painter.Begin(sink, screen.Width, screen.Height);
+        var clipped = false;
+        var currentClip = default(Rect);
+        foreach (var item in _items)
+        {
+            if (!item.Visible || item.Alpha <= 0f) continue;
+            if (item.HasClip != clipped || (item.HasClip && item.Clip != currentClip))
+            {
+                clipped = item.HasClip;
+                currentClip = item.Clip;
+                _painter.SetScissor(clipped ? currentClip : null);
+            }
+            if (_failed.Count > 0 && _failed.Contains(item.Graphic)) continue;
+            _painter.SetElement(item.Matrix, item.Alpha);
+            try
+            {
+                item.Graphic.Draw(_painter, item.Rect);
+            }
+            catch (Exception e)
+            {
+                // Reported once; the graphic is left out from then on rather than flooding every frame.
+                _failed.Add(item.Graphic);
+                World.ReportException(e, $"Drawing {item.Graphic}");
+            }
+        }
+        _painter.End();
+    }
+
+    private enum Phase
+    {
+        Down,
+        Drag,
+        Up,
+        Click,
+    }
+
+    private readonly record struct Item(
+        Graphic Graphic,
+        Matrix3x2 Matrix,
+        Matrix3x2 Inverse,
+        Rect Rect,
+        Rect Clip,
+        bool HasClip,
+        float Alpha,
+        bool Raycastable,
+        bool Visible);
+}

@@ -1,0 +1,167 @@
+using System.Reflection;
+using System.Text.Json;
+using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Storage;
+
+namespace Orvane.Launch;
+
+/// <summary>
+/// Runs the game as <see cref="LaunchOptions"/> say: opens the data folder and its log, builds the world
+/// (store, run recorder, the scene), runs it on the window or the headless host, then saves the
+/// screenshot and the run report. Exit codes: 0 done, 1 failed (or, headless, any exception caught in
+/// the loop). Bad options never reach it: the command line refuses them with exit code 2.
+/// </summary>
+public sealed class Launcher
+{
+    /// <summary>A run that went through.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>A run that failed, or a headless run in which the loop caught an exception.</summary>
+    public const int ExitFailed = 1;
+
+    private readonly LaunchOptions _options;
+    private readonly Action<World, LaunchOptions>? _buildScene;
+    private volatile bool _interrupted;
+
+    /// <summary>Prepares a run; <paramref name="buildScene"/> fills the world before the first frame.</summary>
+    public Launcher(LaunchOptions options, Action<World, LaunchOptions>? buildScene = null)
+    {
+        _options = options;
+        _buildScene = buildScene;
+    }
+
+    /// <summary>The product version, as built.</summary>
+    public static string Version =>
+        typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>Runs the game to its end and returns the exit code.</summary>
+    public int Run()
+    {
+        Directory.CreateDirectory(_options.DataDirectory);
+        var logPath = Log.OpenFile(Path.Combine(_options.DataDirectory, "logs"));
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log '{logPath}'.");
+            return RunWorld();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            Log.CloseFile();
+        }
+    }
+
+    private int RunWorld()
+    {
+        var failed = false;
+        var world = new World();
+        var recorder = world.AddSystem(new RunRecorder(_options.Frames ?? 3600));
+        try
+        {
+            if (_options.Seed is { } seed) world.Random.Reseed(seed);
+            var size = _options.WindowOrDefault;
+            world.Screen.Resize(size.Width, size.Height);
+            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_options.DataDirectory, "prefs.json"))));
+            try
+            {
+                failed = !RunHost(world, recorder, size);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "The run failed");
+                recorder.AddException(e);
+                failed = true;
+            }
+        }
+        finally
+        {
+            world.Dispose(); // destroys the scene and saves the store
+        }
+
+        if (_options.ReportPath != null && !WriteReport(recorder.Build(), _options.ReportPath)) failed = true;
+        if (failed) return ExitFailed;
+        if (_options.Headless && recorder.ExceptionCount > 0)
+        {
+            Log.Error($"The headless run caught {recorder.ExceptionCount} exception(s).");
+            return ExitFailed;
+        }
+        Log.Info($"Finished after {recorder.FrameCount} frames.");
+        return ExitOk;
+    }
+
+    /// <summary>Runs the loop; false when something the run needed failed (window, screenshot).</summary>
+    private bool RunHost(World world, RunRecorder recorder, WindowSize size)
+    {
+        if (_options.Headless)
+        {
+            var host = new HeadlessHost(world);
+            Prepare(world, host, recorder);
+            if (_options.Frames == null) Log.Info("Running until the game quits (Ctrl+C stops).");
+            host.Run(_options.Frames);
+            return true;
+        }
+
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(world, new WindowOptions(size.Width, size.Height));
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"{e.Message} Run with --headless where there is no display.");
+            return false;
+        }
+        using (window)
+        {
+            Prepare(world, window, recorder);
+            window.Run(_options.Frames);
+            if (_options.ScreenshotPath is { } path)
+            {
+                if (!window.CaptureScreenshot(path))
+                {
+                    Log.Error($"The screenshot could not be written to '{path}'.");
+                    return false;
+                }
+                Log.Info($"Screenshot saved to '{path}'.");
+            }
+        }
+        return true;
+    }
+
+    private void Prepare(World world, Host host, RunRecorder recorder)
+    {
+        recorder.Watch(host);
+        host.FrameCompleted += _ =>
+        {
+            if (_interrupted) world.RequestQuit();
+        };
+        _buildScene?.Invoke(world, _options);
+    }
+
+    private static bool WriteReport(RunReport report, string path)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory != null) Directory.CreateDirectory(directory);
+            File.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(report, RunReportJsonContext.Default.RunReport));
+            Log.Info($"Run report written to '{path}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"The run report could not be written to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // The first Ctrl+C ends the run after this frame, with the report; a second one ends the process.
+        if (_interrupted) return;
+        _interrupted = true;
+        e.Cancel = true;
+    }
+}

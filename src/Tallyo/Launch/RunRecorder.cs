@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
+
+namespace Orvane.Launch;
+
+/// <summary>
+/// Collects the run report while the game runs: each frame's cost and allocation (from
+/// <see cref="Host.FrameCompleted"/>), every exception the world catches, and what the game flow adds
+/// (<see cref="AddStage"/>, <see cref="FinalStageCount"/>, <see cref="CoinCount"/>). Game code finds it with
+/// <c>World.GetSystem&lt;RunRecorder&gt;()</c>; it is there only when the run was started by the launcher.
+/// </summary>
+public sealed class RunRecorder : EngineSystem
+{
+    private readonly List<double> _frameMs;
+    private readonly List<long> _allocated;
+    private readonly List<StageReport> _stages = [];
+    private readonly List<ExceptionReport> _exceptions = [];
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+
+    /// <summary>Creates a recorder; <paramref name="expectedFrames"/> sizes its buffers so recording does not allocate in the loop.</summary>
+    public RunRecorder(int expectedFrames = 3600)
+    {
+        var capacity = Math.Clamp(expectedFrames, 16, 1 << 20);
+        _frameMs = new List<double>(capacity);
+        _allocated = new List<long>(capacity);
+    }
+
+    /// <summary>The stage count at exit, set by the game flow.</summary>
+    public int FinalStageCount { get; set; }
+
+    /// <summary>Coins held at exit, set by the game flow.</summary>
+    public int CoinCount { get; set; }
+
+    /// <summary>Exceptions recorded so far.</summary>
+    public int ExceptionCount => _exceptions.Count;
+
+    /// <summary>Frames recorded so far.</summary>
+    public int FrameCount => _frameMs.Count;
+
+    /// <summary>Records a stage the player has left.</summary>
+    public void AddStage(StageReport stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        _stages.Add(stage);
+    }
+
+    /// <summary>Starts recording the frames <paramref name="host"/> runs.</summary>
+    public void Watch(Host host) => host.FrameCompleted += OnFrame;
+
+    /// <summary>Records an exception that was not caught by the loop (a host failure).</summary>
+    public void AddException(Exception exception) => _exceptions.Add(ExceptionReport.From(exception));
+
+    /// <summary>The report as of now.</summary>
+    public RunReport Build() => new()
+    {
+        Frames = _frameMs.Count,
+        GameSeconds = World.Clock.TimeAsDouble,
+        WallSeconds = _wall.Elapsed.TotalSeconds,
+        Stages = [.. _stages],
+        FinalStageCount = FinalStageCount,
+        CoinCount = CoinCount,
+        FrameMs = SummariseFrames(),
+        AllocatedBytesPerFrame = SummariseAllocations(),
+        Exceptions = [.. _exceptions],
+    };
+
+    /// <inheritdoc/>
+    protected override void OnAttached() => World.ExceptionCaught += OnException;
+
+    private void OnException(Exception exception) => _exceptions.Add(ExceptionReport.From(exception));
+
+    private void OnFrame(FrameStats stats)
+    {
+        _frameMs.Add(stats.Milliseconds);
+        _allocated.Add(stats.AllocatedBytes);
+    }
+
+    private FrameTimeSummary SummariseFrames()
+    {
+        if (_frameMs.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
+        var sorted = _frameMs.ToArray();
+        Array.Sort(sorted);
+        return new FrameTimeSummary(Percentile(sorted, 50), Percentile(sorted, 95), Percentile(sorted, 99), sorted[^1]);
+    }
+
+    private AllocationSummary SummariseAllocations()
+    {
+        if (_allocated.Count == 0) return new AllocationSummary(0, 0);
+        var sorted = new double[_allocated.Count];
+        double sum = 0;
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            sorted[i] = _allocated[i];
+            sum += _allocated[i];
+        }
+        Array.Sort(sorted);
+        return new AllocationSummary(sum / sorted.Length, Percentile(sorted, 99));
+    }
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    internal static double Percentile(double[] sorted, double percent)
+    {
+        var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,35 @@
+namespace Orvane.Launch;
+
+/// <summary>The summary <c>--report</c> writes on exit.</summary>
+public sealed record RunReport
+{
+    /// <summary>Version of this file's layout.</summary>
+    public int Version { get; init; } = 1;
+
+    /// <summary>Frames run.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Game (scaled) seconds played.</summary>
+    public double GameSeconds { get; init; }
+
+    /// <summary>Wall-clock seconds the run took.</summary>
+    public double WallSeconds { get; init; }
+
+    /// <summary>The stages played, in order.</summary>
+    public IReadOnlyList<StageReport> Stages { get; init; } = [];
+
+    /// <summary>The stage count at exit.</summary>
+    public int FinalStageCount { get; init; }
+
+    /// <summary>Coins held at exit.</summary>
+    public int CoinCount { get; init; }
+
+    /// <summary>Frame cost percentiles.</summary>
+    public FrameTimeSummary FrameMs { get; init; } = new(0, 0, 0, 0);
+
+    /// <summary>Allocation per frame.</summary>
+    public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0);
+
+    /// <summary>Every exception the loop caught.</summary>
+    public IReadOnlyList<ExceptionReport> Exceptions { get; init; } = [];
+}

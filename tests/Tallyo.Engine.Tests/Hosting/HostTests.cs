@@ -1,0 +1,58 @@
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Storage;
+
+namespace Tallyo.Engine.Tests.Hosting;
+
+public sealed class HostTests
+{
+    private sealed class FocusHost(World world) : Host(world)
+    {
+        public override void Run(int? maxFrames = null) { }
+
+        public void SetFocus(bool focused) => OnFocusChanged(focused);
+    }
+
+    [Fact]
+    public void Losing_the_focus_saves_the_store_before_telling_the_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("tallyo-focus-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            using var world = new World();
+            var store = world.AddSystem(new StoreSystem(KeyValueStore.Open(path)) { AutosaveSeconds = 1000f }).Store;
+            var host = new FocusHost(world);
+            var seen = new List<(bool Focused, bool Saved)>();
+            host.FocusChanged += f => seen.Add((f, File.Exists(path)));
+            store.SetInt("coins", 9);
+
+            host.SetFocus(true);
+            host.SetFocus(false);
+
+            Assert.Equal([(true, false), (false, true)], seen);
+            Assert.Equal(9, KeyValueStore.Open(path).GetInt("coins"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_host_steps_fixed_sixtieths_and_reports_each_frame()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var stats = new List<FrameStats>();
+        host.FrameCompleted += stats.Add;
+
+        host.StepSeconds(0.5f);
+        Assert.Equal(30, stats.Count);
+        Assert.Equal(0.5, world.Clock.TimeAsDouble, 5);
+        Assert.Equal(Enumerable.Range(1, 30), stats.Select(s => s.Frame));
+        Assert.True(host.StepUntil(() => world.Clock.FrameCount == 40, 100));
+        world.RequestQuit();
+        host.Run(1000);
+        Assert.Equal(40, host.FramesRun);
+    }
+}

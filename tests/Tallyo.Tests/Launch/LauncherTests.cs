@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Orvane.Launch;
+using Tallyo.Engine;
+using Tallyo.Engine.Storage;
+
+namespace Orvane.Tests.Launch;
+
+/// <summary>Runs the real launcher headless on a fresh data folder. One class: the log file is process-wide.</summary>
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tallyo-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string ReportPath => Path.Combine(_folder, "out", "report.json");
+
+    private LaunchOptions Options(int frames = 120, ulong? seed = null) =>
+        new(Path.Combine(_folder, "data"), Headless: true, Frames: frames, Seed: seed, ReportPath: ReportPath);
+
+    private JsonElement ReadReport() => JsonDocument.Parse(File.ReadAllBytes(ReportPath)).RootElement;
+
+    [Fact]
+    public void A_headless_run_writes_the_report_the_log_and_the_progress()
+    {
+        var code = new Launcher(Options(frames: 600), (world, _) =>
+        {
+            PlayerPrefs.SetInt("StageCount", 3);
+            var recorder = world.GetSystem<RunRecorder>()!;
+            recorder.AddStage(new StageReport(1, "Scanning", "Victory", 3, 120, 21.5));
+            recorder.FinalStageCount = 2;
+            recorder.CoinCount = 120;
+        }).Run();
+
+        Assert.Equal(Launcher.ExitOk, code);
+        var report = ReadReport();
+        Assert.Equal(1, report.GetProperty("version").GetInt32());
+        Assert.Equal(600, report.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, report.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.True(report.GetProperty("wallSeconds").GetDouble() > 0);
+        var stage = Assert.Single(report.GetProperty("stages").EnumerateArray());
+        Assert.Equal("Scanning", stage.GetProperty("miniGame").GetString());
+        Assert.Equal(3, stage.GetProperty("stars").GetInt32());
+        Assert.Equal(2, report.GetProperty("finalStageCount").GetInt32());
+        Assert.Equal(120, report.GetProperty("coinCount").GetInt32());
+        var frameMs = report.GetProperty("frameMs");
+        Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
+        Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
+        Assert.True(report.GetProperty("allocatedBytesPerFrame").TryGetProperty("mean", out _));
+        Assert.Empty(report.GetProperty("exceptions").EnumerateArray());
+
+        Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));
+        Assert.Equal(3, KeyValueStore.Open(Path.Combine(_folder, "data", "prefs.json")).GetInt("StageCount"));
+    }
+
+    [Fact]
+    public void An_exception_in_the_loop_is_reported_with_its_stack_and_fails_the_headless_run()
+    {
+        var frames = 0;
+        var code = new Launcher(Options(frames: 30), (_, _) => new GameObject("bad").AddComponent(new ThrowsOnce(() => frames++))).Run();
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var exception = Assert.Single(ReadReport().GetProperty("exceptions").EnumerateArray());
+        Assert.Equal("Checkout jammed", exception.GetProperty("message").GetString());
+        Assert.Equal(typeof(InvalidOperationException).FullName, exception.GetProperty("type").GetString());
+        Assert.Contains(nameof(ThrowsOnce), exception.GetProperty("stack").GetString(), StringComparison.Ordinal);
+        Assert.Equal(30, ReadReport().GetProperty("frames").GetInt32()); // the loop went on
+        Assert.Equal(30, frames);
+    }
+
+    [Fact]
+    public void The_seed_makes_the_shared_random_source_repeat()
+    {
+        uint Draw(ulong? seed)
+        {
+            uint value = 0;
+            new Launcher(Options(frames: 1, seed: seed), (world, _) => value = world.Random.NextUInt()).Run();
+            return value;
+        }
+
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+    }
+
+    private sealed class ThrowsOnce(Action counted) : Component
+    {
+        private bool _thrown;
+
+        protected override void Update()
+        {
+            counted();
+            if (_thrown) return;
+            _thrown = true;
+            throw new InvalidOperationException("Checkout jammed");
+        }
+    }
+}

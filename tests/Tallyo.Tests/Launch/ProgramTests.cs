@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Orvane.Tests.Launch;
+
+/// <summary>Runs the built program as a player would start it.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tallyo-program-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (int Code, string Error) RunProgram(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _folder };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the program did not finish");
+        return (process.ExitCode, error.GetAwaiter().GetResult());
+    }
+
+    [Fact]
+    public void Headless_run_of_600_frames_writes_the_report()
+    {
+        var (code, error) = RunProgram("--headless", "--frames", "600", "--report", "r.json", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, error);
+        using var report = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder, "r.json")));
+        Assert.Equal(600, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_2()
+    {
+        var (code, error) = RunProgram("--headless", "--screenshot", "x.png");
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot needs the window", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_headless_the_window_opens_and_saves_the_last_frame()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.True(Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1", "REQUIRE_DISPLAY=1 but there is no display");
+            return;
+        }
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (code, error) = RunProgram("--frames", "20", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, error);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.Equal(360, ReadBigEndian(png, 16)); // IHDR width
+        Assert.Equal(640, ReadBigEndian(png, 20)); // IHDR height
+    }
+
+    private static int ReadBigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+}
