@@ -123,6 +123,7 @@ internal static class ShaderSources
         uniform sampler2D uMovingShadowMap;
         uniform vec4 uColor;
         uniform vec3 uEmission;
+        uniform float uLit;
         uniform float uAlphaCutoff;
         uniform float uShadowStrength;
         uniform vec4 uShadowTexels;
@@ -188,7 +189,11 @@ internal static class ShaderSources
                 direct *= 1.0 - shade * uShadowStrength;
             }
         #endif
-            vec3 color = base.rgb * (ambient + direct) + uEmission;
+            vec3 color = base.rgb * (ambient + direct);
+            // A soft shoulder instead of a hard clip: lit white stays a touch below white and keeps its texture.
+            vec3 over = max(color - 0.75, 0.0);
+            color = mix(color, min(color, vec3(0.75)) + 0.25 * (1.0 - exp(-4.0 * over)), uLit);
+            color += uEmission;
         #ifdef FOG
             float f = clamp((vFogDistance - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
             color = mix(color, uFogColor, f);
