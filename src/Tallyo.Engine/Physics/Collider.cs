@@ -72,6 +72,7 @@ public abstract class Collider : Component
             if (!(value >= 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Contact offset must be a finite value of 0 or more.");
             _contactOffset = value;
+            System?.NoteContactOffset(value);
         }
     }
 
@@ -84,6 +85,7 @@ public abstract class Collider : Component
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
+        System?.SyncTransforms();
         if (Shape == null || !PhysicsSystem.TryNormalize(ray.Direction, out var direction)) return false;
         var origin = ray.Origin.ToJitter();
         var dir = direction.ToJitter();
@@ -114,6 +116,7 @@ public abstract class Collider : Component
         System = World.GetOrAddSystem(PhysicsSystem.Create);
         Id = System.NextColliderId();
         if (_contactOffset < 0f) _contactOffset = System.DefaultContactOffset;
+        System.NoteContactOffset(_contactOffset);
     }
 
     /// <inheritdoc/>

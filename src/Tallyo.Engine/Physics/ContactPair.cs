@@ -12,9 +12,16 @@ internal sealed class ContactPair
 
     /// <summary>The Jitter2 contact while it exists; cleared when it ends or its shapes are replaced.</summary>
     public Arbiter? Arbiter;
+
+    /// <summary>The Jitter2 shape ids the arbiter is filed under.</summary>
+    public (ulong Key1, ulong Key2) ShapeKey;
     public bool Alive;
     public bool IsNew;
     public bool Ended;
+
+    /// <summary>Waiting in the list of pairs whose state changed (entered, ended, in grace).</summary>
+    public bool Queued;
+    public int StaySeenStep = -1;
 
     /// <summary>Contact data copied while the arbiter still existed (a contact that began and ended in one step).</summary>
     public bool HasSnapshot;
@@ -34,6 +41,9 @@ internal sealed class ContactPair
         Alive = false;
         IsNew = false;
         Ended = false;
+        Queued = false;
+        StaySeenStep = -1;
+        ShapeKey = default;
         HasSnapshot = false;
         Grace = 0;
         ListIndex = -1;

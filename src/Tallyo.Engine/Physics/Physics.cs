@@ -71,6 +71,9 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Current.RaycastNonAlloc(ray, results, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <inheritdoc cref="PhysicsSystem.SyncTransforms"/>
+    public static void SyncTransforms() => Current.SyncTransforms();
+
     /// <inheritdoc cref="PhysicsSystem.IgnoreLayerCollision"/>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Current.IgnoreLayerCollision(layer1, layer2, ignore);
 

@@ -36,9 +36,14 @@ internal sealed class PhysicsBody(JitterBody jitter, Transform transform, Rigidb
 
     /// <summary>Awake after the last step (static bodies never are).</summary>
     public bool Awake;
+    public int AwakeStep = -1;
 
     /// <summary>Gravity's velocity change for the next step must be prepared again.</summary>
     public bool GravityDirty = true;
+
+    /// <summary>Queued for the next step's preparation (forces, moves or gravity waiting while it sleeps).</summary>
+    public bool PrepareQueued;
+    public int PreparedStep = -1;
     public bool ShapesDirty;
     public bool Removed;
 

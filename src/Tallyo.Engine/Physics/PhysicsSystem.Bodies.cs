@@ -14,8 +14,14 @@ public sealed partial class PhysicsSystem
     private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly List<Collider> _flagged = [];
     private readonly List<Rigidbody> _interpolated = [];
+    private List<PhysicsBody> _awakeBodies = [];
+    private List<PhysicsBody> _awakeNow = [];
+    private readonly List<PhysicsBody> _restoreVelocity = [];
+    private readonly List<PhysicsBody> _prepareQueue = [];
     private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)> _built = [];
     private int _seenHierarchyVersion = -1;
+    private int _seenPlacementVersion = -1;
+    private int _seenLayerVersion = -1;
     private bool _attachmentCheckNeeded;
     private bool _anySuspect;
 
@@ -65,6 +71,8 @@ public sealed partial class PhysicsSystem
         jitter.Position = body.SyncedPosition.ToJitter();
         jitter.Orientation = body.SyncedRotation.ToJitter();
         body.Awake = true;
+        _awakeBodies.Add(body);
+        QueuePrepare(body);
         body.Index = _bodies.Count;
         _bodies.Add(body);
         body.RigidIndex = _rigidBodies.Count;
@@ -117,6 +125,7 @@ public sealed partial class PhysicsSystem
         if (!kinematic) ApplyMass(body);
         jitter.SetActivationState(true);
         body.GravityDirty = true;
+        QueuePrepare(body);
         // Jitter2 drops contacts with non-dynamic bodies silently; check them after the next step.
         body.Suspect = true;
         _anySuspect = true;
@@ -192,8 +201,11 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Carries moved transforms to their bodies and rebuilds bodies whose shapes moved or changed layer.</summary>
-    private void SyncTransforms()
+    private void SyncMovedTransforms()
     {
+        var world = World;
+        // Nothing was placed or moved between layers since the last look: every body is where it was.
+        if (world.PlacementVersion == _seenPlacementVersion && world.LayerVersion == _seenLayerVersion) return;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -209,23 +221,55 @@ public sealed partial class PhysicsSystem
             }
             if (rebuild) Rebuild(body);
         }
+        _seenPlacementVersion = world.PlacementVersion;
+        _seenLayerVersion = world.LayerVersion;
+    }
+
+    // Our own transform writes need no look on the next step: when nothing else moved since the last look,
+    // the look stays valid after them.
+    private bool PlacementsUnchangedSinceLook() => World.PlacementVersion == _seenPlacementVersion;
+
+    private void AcceptOwnPlacements(bool unchangedBefore)
+    {
+        if (unchangedBefore) _seenPlacementVersion = World.PlacementVersion;
+    }
+
+    internal void QueuePrepare(PhysicsBody body)
+    {
+        if (body.PrepareQueued || body.Removed) return;
+        body.PrepareQueued = true;
+        _prepareQueue.Add(body);
     }
 
     private void PrepareBodies(float dt)
     {
-        SyncTransforms();
-        var allGravity = _gravityDirty;
-        _gravityDirty = false;
-        for (var i = 0; i < _rigidBodies.Count; i++)
+        SyncMovedTransforms();
+        var step = StepCount;
+        if (_gravityDirty)
         {
-            var body = _rigidBodies[i];
-            if (allGravity || body.GravityDirty) PrepareGravity(body, dt);
-            body.PreviousPosition = body.SyncedPosition;
-            body.PreviousRotation = body.SyncedRotation;
-            body.Rigidbody!.PrepareStep(body, dt);
-            var jitter = body.Jitter;
-            body.VelocityBefore = body.Awake || jitter.IsActive ? jitter.Velocity.ToNumerics() : Vector3.Zero;
+            _gravityDirty = false;
+            foreach (var body in _rigidBodies)
+            {
+                body.GravityDirty = true;
+                QueuePrepare(body);
+            }
         }
+        // Sleeping bodies with nothing queued need no preparation.
+        foreach (var body in _awakeBodies) PrepareBody(body, dt, step);
+        foreach (var body in _prepareQueue) PrepareBody(body, dt, step);
+        _prepareQueue.Clear();
+    }
+
+    private void PrepareBody(PhysicsBody body, float dt, int step)
+    {
+        body.PrepareQueued = false;
+        if (body.PreparedStep == step || body.Removed) return;
+        body.PreparedStep = step;
+        if (body.GravityDirty || !body.Awake) PrepareGravity(body, dt);
+        body.PreviousPosition = body.SyncedPosition;
+        body.PreviousRotation = body.SyncedRotation;
+        if (body.Rigidbody!.PrepareStep(body, dt)) _restoreVelocity.Add(body);
+        body.VelocityBefore = body.Awake ? body.Jitter.Velocity.ToNumerics() : Vector3.Zero;
     }
 
     /// <summary>
@@ -251,15 +295,32 @@ public sealed partial class PhysicsSystem
 
     private void FinishBodies()
     {
-        for (var i = 0; i < _rigidBodies.Count; i++)
+        foreach (var body in _restoreVelocity)
+            if (!body.Removed) body.Rigidbody!.FinishStep(body);
+        _restoreVelocity.Clear();
+
+        // Only what is awake (or just fell asleep) moved: the rest is left alone.
+        var unchanged = PlacementsUnchangedSinceLook();
+        var step = StepCount;
+        _awakeNow.Clear();
+        foreach (var jitter in _world.RigidBodies.Active)
         {
-            var body = _rigidBodies[i];
-            body.Rigidbody!.FinishStep(body);
-            var active = body.Jitter.IsActive;
-            // A body that fell asleep in this step still moved in it.
-            if (active || body.Awake) WriteTransform(body);
-            body.Awake = active;
+            if (jitter.Tag is not PhysicsBody { IsStatic: false } body) continue;
+            WriteTransform(body);
+            body.Awake = true;
+            body.AwakeStep = step;
+            _awakeNow.Add(body);
         }
+        foreach (var body in _awakeBodies)
+        {
+            if (body.AwakeStep == step || body.Removed) continue;
+            // It fell asleep in this step, after moving in it.
+            WriteTransform(body);
+            body.Awake = false;
+        }
+        (_awakeBodies, _awakeNow) = (_awakeNow, _awakeBodies);
+        _awakeNow.Clear();
+        AcceptOwnPlacements(unchanged);
     }
 
     private void Interpolate()
@@ -268,6 +329,7 @@ public sealed partial class PhysicsSystem
         var clock = World.Clock;
         var dt = clock.FixedDeltaTime;
         var alpha = Math.Clamp((float)((clock.TimeAsDouble - clock.FixedTime) / dt), 0f, 1f);
+        var unchanged = PlacementsUnchangedSinceLook();
         for (var i = 0; i < _interpolated.Count; i++)
         {
             var rb = _interpolated[i];
@@ -292,6 +354,7 @@ public sealed partial class PhysicsSystem
             body.SyncedVersion = t.Version;
             RefreshChildVersions(body);
         }
+        AcceptOwnPlacements(unchanged);
     }
 
     private void SyncFromTransform(PhysicsBody body)

@@ -82,7 +82,7 @@ public sealed partial class PhysicsSystem
         if (_shutDown || !(maxDistance > 0f) || !TryNormalize(ray.Direction, out direction)) return false;
         var o = ray.Origin;
         if (!float.IsFinite(o.X) || !float.IsFinite(o.Y) || !float.IsFinite(o.Z)) return false;
-        EnsureCurrent();
+        SyncTransforms();
         _rayMask = layerMask;
         _rayHitsTriggers = triggers switch
         {
@@ -93,11 +93,15 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    /// <summary>Applies changes made since the last step (new colliders, moved transforms) before a query.</summary>
-    private void EnsureCurrent()
+    /// <summary>
+    /// Applies what changed since the last step (colliders added, removed or edited, transforms moved) to the
+    /// simulation now; queries do this by themselves, the step does it anyway.
+    /// </summary>
+    public void SyncTransforms()
     {
+        if (_shutDown) return;
         ApplyPendingChanges();
-        SyncTransforms();
+        SyncMovedTransforms();
     }
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy)

@@ -12,6 +12,9 @@ public sealed partial class PhysicsSystem
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<long, ContactPair> _contactPairs = [];
     private readonly List<ContactPair> _contactList = [];
+    private readonly Dictionary<(ulong, ulong), ContactPair> _pairsByShapes = [];
+    private readonly List<ContactPair> _changedPairs = [];
+    private readonly List<ContactPair> _stayPairs = [];
     private readonly List<ContactPair> _contactExits = [];
     private readonly Dictionary<long, TriggerPair> _triggerPairs = [];
     private readonly List<TriggerPair> _triggerList = [];
@@ -22,10 +25,15 @@ public sealed partial class PhysicsSystem
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
 
+    // The largest contact offset any collider has had: trigger queries reach this far beyond the volume.
+    private float _largestContactOffset = StandardContactOffset;
+
     private const PhysicsCallbacks CollisionEnterOrStay = PhysicsCallbacks.CollisionEnter | PhysicsCallbacks.CollisionStay;
 
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    internal void NoteContactOffset(float offset) => _largestContactOffset = MathF.Max(_largestContactOffset, offset);
 
     private void AddTrigger(Collider c)
     {
@@ -48,7 +56,9 @@ public sealed partial class PhysicsSystem
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(data.Key.Key2, out var c2)) return;
+        var shapes = (data.Key.Key1, data.Key.Key2);
+        if (_pairsByShapes.TryGetValue(shapes, out var known) && known.Arbiter == arbiter) return;
+        if (!_shapeOwners.TryGetValue(shapes.Key1, out var c1) || !_shapeOwners.TryGetValue(shapes.Key2, out var c2)) return;
         var key = PairKey(c1, c2);
         if (!_contactPairs.TryGetValue(key, out var pair))
         {
@@ -59,16 +69,17 @@ public sealed partial class PhysicsSystem
             pair.ListIndex = _contactList.Count;
             _contactList.Add(pair);
             _contactPairs.Add(key, pair);
+            MarkChanged(pair);
         }
-        if (pair.Arbiter != arbiter)
-        {
-            // Jitter2 takes the larger friction of the two bodies; use the colliders' materials instead.
-            var ma = c1.MaterialOrDefault;
-            var mb = c2.MaterialOrDefault;
-            data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
-            data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-        }
+        DetachArbiter(pair);
+        // Jitter2 takes the larger friction of the two bodies; use the colliders' materials instead.
+        var ma = c1.MaterialOrDefault;
+        var mb = c2.MaterialOrDefault;
+        data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
+        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
         pair.Arbiter = arbiter;
+        pair.ShapeKey = shapes;
+        _pairsByShapes[shapes] = pair;
         pair.Alive = true;
         pair.Grace = 0;
     }
@@ -76,12 +87,32 @@ public sealed partial class PhysicsSystem
     private void OnEndCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(data.Key.Key2, out var c2)) return;
-        if (!_contactPairs.TryGetValue(PairKey(c1, c2), out var pair) || pair.Arbiter != arbiter) return;
+        if (!_pairsByShapes.TryGetValue((data.Key.Key1, data.Key.Key2), out var pair) || pair.Arbiter != arbiter) return;
         // A contact that began and ended within this step is still reported, with the points it had.
         if (pair.IsNew) Snapshot(pair, PhysicsCallbacks.CollisionEnter);
-        pair.Arbiter = null;
+        EndContact(pair);
+    }
+
+    /// <summary>The pair has no Jitter2 contact any more; it is reported as ended unless it touches again.</summary>
+    private void EndContact(ContactPair pair)
+    {
+        DetachArbiter(pair);
         pair.Alive = false;
+        MarkChanged(pair);
+    }
+
+    private void DetachArbiter(ContactPair pair)
+    {
+        if (pair.Arbiter == null) return;
+        if (_pairsByShapes.TryGetValue(pair.ShapeKey, out var mapped) && mapped == pair) _pairsByShapes.Remove(pair.ShapeKey);
+        pair.Arbiter = null;
+    }
+
+    private void MarkChanged(ContactPair pair)
+    {
+        if (pair.Queued) return;
+        pair.Queued = true;
+        _changedPairs.Add(pair);
     }
 
     /// <summary>Ends or suspends the pairs of colliders that were removed, reset or given new shapes.</summary>
@@ -97,13 +128,14 @@ public sealed partial class PhysicsSystem
             if (a.PairsRemoved || b.PairsRemoved)
             {
                 RemoveContactPair(pair);
+                if (pair.Queued) _changedPairs.Remove(pair);
+                pair.Queued = false;
                 _contactExits.Add(pair);
             }
             else if (a.ShapeReplaced || b.ShapeReplaced)
             {
                 // New shapes mean new Jitter2 contacts: the pair lives on if they touch again soon.
-                pair.Arbiter = null;
-                pair.Alive = false;
+                EndContact(pair);
                 pair.Grace = 2;
             }
         }
@@ -141,9 +173,7 @@ public sealed partial class PhysicsSystem
             var exists = sa != null && sb != null &&
                          _world.GetArbiter(Math.Min(sa.ShapeId, sb.ShapeId), Math.Max(sa.ShapeId, sb.ShapeId), out var current) &&
                          current == pair.Arbiter;
-            if (exists) continue;
-            pair.Arbiter = null;
-            pair.Alive = false;
+            if (!exists) EndContact(pair);
         }
         foreach (var body in _rigidBodies) body.Suspect = false;
     }
@@ -154,8 +184,7 @@ public sealed partial class PhysicsSystem
         {
             if (pair.Arbiter == null || LayersCollide(pair.A.CachedLayer, pair.B.CachedLayer)) continue;
             _world.Remove(pair.Arbiter);
-            pair.Arbiter = null;
-            pair.Alive = false;
+            EndContact(pair);
             pair.A.Body?.Jitter.SetActivationState(true);
             pair.B.Body?.Jitter.SetActivationState(true);
         }
@@ -172,7 +201,7 @@ public sealed partial class PhysicsSystem
             var shape = trigger.Shape;
             if (shape == null) continue;
             var box = shape.WorldBoundingBox;
-            var margin = new JVector(trigger.ContactOffset);
+            var margin = new JVector(trigger.ContactOffset + _largestContactOffset);
             box.Min -= margin;
             box.Max += margin;
             _candidates.Clear();
@@ -237,6 +266,7 @@ public sealed partial class PhysicsSystem
 
     private void RemoveContactPair(ContactPair pair)
     {
+        DetachArbiter(pair);
         _contactPairs.Remove(PairKey(pair.A, pair.B));
         var last = _contactList[^1];
         _contactList[pair.ListIndex] = last;
@@ -248,52 +278,32 @@ public sealed partial class PhysicsSystem
     /// <summary>Hands this step's reports to the components: triggers, then collisions; exits, entries, stays.</summary>
     private void DeliverReports()
     {
+        CollectStays();
         // Contact data is copied first: report handlers may change bodies, which discards Jitter2 contacts.
         foreach (var pair in _contactExits) Snapshot(pair, PhysicsCallbacks.CollisionExit);
-        foreach (var pair in _contactList)
+        foreach (var pair in _changedPairs)
         {
             if (pair.IsNew) { if (!pair.HasSnapshot) Snapshot(pair, PhysicsCallbacks.CollisionEnter); }
-            else if (pair.Alive && IsAwake(pair)) Snapshot(pair, PhysicsCallbacks.CollisionStay);
             else if (!pair.Alive && pair.Grace <= 1) Snapshot(pair, PhysicsCallbacks.CollisionExit);
         }
+        foreach (var pair in _stayPairs) Snapshot(pair, PhysicsCallbacks.CollisionStay);
 
-        foreach (var pair in _triggerExits) DeliverTrigger(pair, PhysicsCallbacks.TriggerExit);
-        foreach (var pair in _triggerExits)
-        {
-            pair.Reset();
-            _triggerPool.Push(pair);
-        }
-        _triggerExits.Clear();
-        var triggerCount = _triggerList.Count;
-        for (var i = 0; i < triggerCount && i < _triggerList.Count; i++)
-        {
-            var pair = _triggerList[i];
-            if (pair.IsNew)
-            {
-                pair.IsNew = false;
-                DeliverTrigger(pair, PhysicsCallbacks.TriggerEnter);
-            }
-            else
-            {
-                DeliverTrigger(pair, PhysicsCallbacks.TriggerStay);
-            }
-        }
+        DeliverTriggerReports();
 
         foreach (var pair in _contactExits) DeliverCollision(pair, PhysicsCallbacks.CollisionExit);
         foreach (var pair in _contactExits) ReleaseContact(pair);
         _contactExits.Clear();
-        var contactCount = _contactList.Count;
-        for (var i = 0; i < contactCount; i++)
+
+        // Handlers may end contacts of their own (layer changes); those wait for the next step.
+        var changed = _changedPairs.Count;
+        for (var i = 0; i < changed; i++)
         {
-            var pair = _contactList[i];
+            var pair = _changedPairs[i];
             if (pair.IsNew)
             {
                 DeliverCollision(pair, PhysicsCallbacks.CollisionEnter);
+                pair.IsNew = false;
                 if (!pair.Alive) Snapshot(pair, PhysicsCallbacks.CollisionExit);
-            }
-            else if (pair.Alive && IsAwake(pair))
-            {
-                DeliverCollision(pair, PhysicsCallbacks.CollisionStay);
             }
             if (!pair.Alive)
             {
@@ -307,15 +317,72 @@ public sealed partial class PhysicsSystem
                     pair.Ended = true;
                 }
             }
-            pair.IsNew = false;
             pair.HasSnapshot = false;
         }
-        for (var i = _contactList.Count - 1; i >= 0; i--)
+        foreach (var pair in _stayPairs)
         {
-            var pair = _contactList[i];
-            if (!pair.Ended) continue;
-            RemoveContactPair(pair);
-            ReleaseContact(pair);
+            DeliverCollision(pair, PhysicsCallbacks.CollisionStay);
+            pair.HasSnapshot = false;
+        }
+        _stayPairs.Clear();
+
+        var kept = 0;
+        for (var i = 0; i < _changedPairs.Count; i++)
+        {
+            var pair = _changedPairs[i];
+            if (i < changed && pair.Ended)
+            {
+                RemoveContactPair(pair);
+                ReleaseContact(pair);
+                continue;
+            }
+            if (i < changed && pair.Alive)
+            {
+                pair.Queued = false;
+                continue;
+            }
+            _changedPairs[kept++] = pair;
+        }
+        _changedPairs.RemoveRange(kept, _changedPairs.Count - kept);
+    }
+
+    /// <summary>The pairs to report as staying: touching in an awake island, and listened to.</summary>
+    private void CollectStays()
+    {
+        _stayPairs.Clear();
+        var step = StepCount;
+        foreach (ref var data in _world.RawData.ActiveContacts)
+        {
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_pairsByShapes.TryGetValue((data.Key.Key1, data.Key.Key2), out var pair)) continue;
+            if (pair.IsNew || !pair.Alive || pair.StaySeenStep == step) continue;
+            pair.StaySeenStep = step;
+            if (Listens(pair.A, PhysicsCallbacks.CollisionStay) || Listens(pair.B, PhysicsCallbacks.CollisionStay)) _stayPairs.Add(pair);
+        }
+    }
+
+    private void DeliverTriggerReports()
+    {
+        foreach (var pair in _triggerExits) DeliverTrigger(pair, PhysicsCallbacks.TriggerExit);
+        foreach (var pair in _triggerExits)
+        {
+            pair.Reset();
+            _triggerPool.Push(pair);
+        }
+        _triggerExits.Clear();
+        var count = _triggerList.Count;
+        for (var i = 0; i < count && i < _triggerList.Count; i++)
+        {
+            var pair = _triggerList[i];
+            if (pair.IsNew)
+            {
+                pair.IsNew = false;
+                DeliverTrigger(pair, PhysicsCallbacks.TriggerEnter);
+            }
+            else
+            {
+                DeliverTrigger(pair, PhysicsCallbacks.TriggerStay);
+            }
         }
     }
 
@@ -324,8 +391,6 @@ public sealed partial class PhysicsSystem
         pair.Reset();
         _contactPool.Push(pair);
     }
-
-    private static bool IsAwake(ContactPair pair) => pair.A.Body is { Awake: true } || pair.B.Body is { Awake: true };
 
     /// <summary>Fills both sides' reports of a pair, when anyone listens for <paramref name="kind"/>.</summary>
     private void Snapshot(ContactPair pair, PhysicsCallbacks kind)

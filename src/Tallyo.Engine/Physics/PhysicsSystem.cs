@@ -134,7 +134,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <inheritdoc/>
-    protected override void OnAttached() => DebugDraw.Register(_debugView);
+    protected override void OnAttached()
+    {
+        // Colliders join the first physics system of their world; a second one would simulate nothing.
+        if (World.GetSystem<PhysicsSystem>() != null) throw new InvalidOperationException("The world already has a physics system.");
+        DebugDraw.Register(_debugView);
+    }
 
     /// <inheritdoc/>
     protected internal override void AfterInput()
@@ -154,6 +159,18 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (_shutDown) return;
         _shutDown = true;
         DebugDraw.Unregister(_debugView);
+        // The shapes live in Jitter2's memory, which goes with the world: nothing may reach them afterwards.
+        foreach (var c in _shapeOwners.Values)
+        {
+            c.Shape = null;
+            c.Body = null;
+        }
+        _shapeOwners.Clear();
+        foreach (var body in _rigidBodies)
+        {
+            body.Removed = true;
+            body.Rigidbody!.Body = null;
+        }
         _world.Dispose();
     }
 

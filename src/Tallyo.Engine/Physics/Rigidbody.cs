@@ -103,6 +103,7 @@ public sealed class Rigidbody : Component
             {
                 Body.Jitter.AffectedByGravity = value;
                 Body.GravityDirty = true;
+                System!.QueuePrepare(Body);
                 if (value) Body.Jitter.SetActivationState(true);
             }
         }
@@ -137,6 +138,7 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             Body.Jitter.AllowedMotion = AllowedMotion(_constraints);
             Body.GravityDirty = true;
+            System!.QueuePrepare(Body);
         }
     }
 
@@ -235,6 +237,7 @@ public sealed class Rigidbody : Component
             default: _force += force; break;
         }
         _hasPendingForces = true;
+        QueuePrepare();
     }
 
     /// <summary>Adds a force given in the object's local axes.</summary>
@@ -252,6 +255,7 @@ public sealed class Rigidbody : Component
             default: _torque += torque; break;
         }
         _hasPendingForces = true;
+        QueuePrepare();
     }
 
     /// <summary>Adds a torque given in the object's local axes.</summary>
@@ -282,6 +286,7 @@ public sealed class Rigidbody : Component
         }
         _movePosition = position;
         _hasMovePosition = true;
+        QueuePrepare();
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next fixed step (kinematic), or at once (dynamic).</summary>
@@ -294,6 +299,7 @@ public sealed class Rigidbody : Component
         }
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
+        QueuePrepare();
     }
 
     /// <summary>Puts the body to sleep now (with the bodies resting against it), until something wakes it.</summary>
@@ -343,8 +349,9 @@ public sealed class Rigidbody : Component
         angular = 1f - 1f / (1f + _angularDrag * dt);
     }
 
-    /// <summary>Before the step: kinematic moves, pending forces, the turning-speed limit.</summary>
-    internal void PrepareStep(PhysicsBody body, float dt)
+    /// <summary>Before the step: kinematic moves, pending forces, the turning-speed limit. True when
+    /// <see cref="FinishStep"/> must run after the step.</summary>
+    internal bool PrepareStep(PhysicsBody body, float dt)
     {
         var jitter = body.Jitter;
         if (_isKinematic)
@@ -358,8 +365,8 @@ public sealed class Rigidbody : Component
                 _hasMovePosition = _hasMoveRotation = false;
                 _restoreKinematicVelocity = true;
             }
-            ClearForces();
-            return;
+            if (_hasPendingForces) ClearForces();
+            return _restoreKinematicVelocity;
         }
 
         if (_hasPendingForces)
@@ -374,13 +381,14 @@ public sealed class Rigidbody : Component
             ClearForces();
         }
 
-        if (body.Awake || jitter.IsActive)
+        if (body.Awake)
         {
             var w = jitter.AngularVelocity;
             var max = _maxAngularVelocity;
             var lengthSquared = w.LengthSquared();
             if (lengthSquared > max * max) jitter.AngularVelocity = w * (max / MathF.Sqrt(lengthSquared));
         }
+        return false;
     }
 
     /// <summary>After the step: a kinematic body that was moved to a target goes back to its own velocity.</summary>
@@ -402,6 +410,12 @@ public sealed class Rigidbody : Component
         if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
         if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
+    }
+
+    /// <summary>Asks for <see cref="PrepareStep"/> on the next step although the body may be asleep.</summary>
+    private void QueuePrepare()
+    {
+        if (Body != null) System!.QueuePrepare(Body);
     }
 
     private void ClearForces()

@@ -1,8 +1,9 @@
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// The registry of debug drawers. The renderer calls <see cref="DrawAll"/> inside its 3D pass; systems register
-/// their drawer when they start and remove it when they shut down. Safe to use from any thread.
+/// The registry of debug drawers. The renderer calls each of <see cref="Drawers"/> inside the main camera's 3D
+/// pass; systems register their drawer when they start and remove it when they shut down. Safe to use from any
+/// thread (tests run worlds on several).
 /// </summary>
 public static class DebugDraw
 {
@@ -36,12 +37,5 @@ public static class DebugDraw
             copy.RemoveAt(i);
             _drawers = [.. copy];
         }
-    }
-
-    /// <summary>Runs every drawer; call inside the 3D pass.</summary>
-    public static void DrawAll()
-    {
-        var drawers = _drawers;
-        for (var i = 0; i < drawers.Length; i++) drawers[i].DrawDebug();
     }
 }

@@ -19,7 +19,9 @@ internal static class IconShapes
     {
         var pa = p - a;
         var ba = b - a;
-        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        var lengthSquared = Vector2.Dot(ba, ba);
+        if (lengthSquared < 1e-12f) return pa.Length() - r;
+        var h = Math.Clamp(Vector2.Dot(pa, ba) / lengthSquared, 0f, 1f);
         return (pa - ba * h).Length() - r;
     }
 

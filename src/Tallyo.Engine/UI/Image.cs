@@ -42,8 +42,8 @@ public sealed class Image : Graphic
     /// <summary>Colour of the drop shadow.</summary>
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.3f);
 
-    /// <summary>Keep the texture's or icon's proportions inside the rectangle.</summary>
-    public bool PreserveAspect { get; set; } = true;
+    /// <summary>Keep the texture's proportions inside the rectangle (icons always keep theirs); off by default, so a texture fills the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
 
     /// <summary>How a fill amount below 1 shows the image.</summary>
     public FillMethod FillMethod { get; set; }
@@ -94,17 +94,33 @@ public sealed class Image : Graphic
             return;
         }
         var radius = CornerRadius;
+        var top = GradientTop is { } gradient ? gradient * StateTint : color;
+        // An opaque shape hides what lies under it: the shadow and the outline then draw only what shows.
+        var opaque = color.A >= 0.999f && top.A >= 0.999f && (FillMethod == FillMethod.None || _fillAmount >= 1f);
         if (ShadowOffset != Vector2.Zero)
         {
             var shadow = rect with { X = rect.X + ShadowOffset.X, Y = rect.Y + ShadowOffset.Y };
-            painter.SetFillClip(FillMethod, _fillAmount, FillOrigin, FillClockwise, shadow);
-            var c = ShadowColor.WithAlpha(ShadowColor.A * color.A);
-            painter.FillRoundedRect(OutlineWidth > 0f ? shadow.Inflate(OutlineWidth) : shadow, radius + MathF.Max(0f, OutlineWidth), c);
+            var shape = OutlineWidth > 0f ? shadow.Inflate(OutlineWidth) : shadow;
+            var shapeRadius = radius + MathF.Max(0f, OutlineWidth);
+            if (opaque && ShadowOffset.X == 0f && ShadowOffset.Y < 0f)
+            {
+                // Below the shape only its bottom band shows: up to where its own corners end.
+                var visibleTop = rect.Y + MathF.Min(radius, rect.Height * 0.5f) + 1f;
+                painter.ClipTo(new Rect(shape.X - 1f, shape.Y - 1f, shape.Width + 2f, visibleTop - shape.Y + 1f));
+            }
+            else
+            {
+                painter.SetFillClip(FillMethod, _fillAmount, FillOrigin, FillClockwise, shadow);
+            }
+            painter.FillRoundedRect(shape, shapeRadius, ShadowColor.WithAlpha(ShadowColor.A * color.A));
         }
         painter.SetFillClip(FillMethod, _fillAmount, FillOrigin, FillClockwise, rect);
         if (OutlineWidth > 0f)
-            painter.FillRoundedRect(rect.Inflate(OutlineWidth), radius > 0f ? radius + OutlineWidth : 0f, OutlineColor.WithAlpha(OutlineColor.A * color.A));
-        painter.FillRoundedRect(rect, radius, color, GradientTop is { } top ? top * StateTint : color);
+        {
+            var outline = OutlineColor.WithAlpha(OutlineColor.A * color.A);
+            painter.FillRoundedRect(rect.Inflate(OutlineWidth), radius > 0f ? radius + OutlineWidth : 0f, outline, outline, skipMiddle: opaque);
+        }
+        painter.FillRoundedRect(rect, radius, color, top);
         painter.ClearFillClip();
     }
 

@@ -6,7 +6,7 @@ namespace Tallyo.Engine.UI;
 /// <summary>Draws the painter's triangles through raylib's batched immediate mode.</summary>
 internal sealed class RaylibUiSink : IUiDrawSink
 {
-    private const int Triangles3 = 0x0004; // RL_TRIANGLES
+    private const int Quads = 0x0007; // RL_QUADS
     private int _screenHeight;
     private bool _clipped;
 
@@ -39,21 +39,29 @@ internal sealed class RaylibUiSink : IUiDrawSink
         var i = 0;
         while (i + 3 <= vertices.Length)
         {
-            // Keep each chunk within the batch so raylib never splits a triangle.
-            var chunk = Math.Min(vertices.Length - i, 3 * 256);
-            Rlgl.CheckRenderBatchLimit(chunk);
+            // Triangles go out as quads with the last corner twice: raylib's batch keeps its texture
+            // only in quad mode (switching modes falls back to the default texture).
+            var triangles = Math.Min((vertices.Length - i) / 3, 256);
+            Rlgl.CheckRenderBatchLimit(triangles * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(Triangles3);
-            for (var end = i + chunk; i < end; i++)
+            Rlgl.Begin(Quads);
+            for (var t = 0; t < triangles; t++, i += 3)
             {
-                ref readonly var v = ref vertices[i];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture row 0 is the bottom, as uploaded
-                Rlgl.Vertex2f(v.Position.X, h - v.Position.Y);
+                Vertex(vertices[i], h);
+                Vertex(vertices[i + 1], h);
+                Vertex(vertices[i + 2], h);
+                Vertex(vertices[i + 2], h);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
-        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in UiVertex v, float screenHeight)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture row 0 is the bottom, as uploaded
+        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 
     public void End()

@@ -10,13 +10,16 @@ internal static class ShapeTextures
 {
     private static readonly int[] Radii = [8, 16, 32, 64, 128];
     private static readonly Texture?[] Discs = new Texture?[Radii.Length];
+    private static readonly Lock Gate = new();
 
     /// <summary>A disc texture whose radius is at least <paramref name="screenRadius"/> pixels (where possible).</summary>
     public static Texture Disc(float screenRadius)
     {
         var i = 0;
         while (i < Radii.Length - 1 && Radii[i] < screenRadius) i++;
-        return Discs[i] ??= BuildDisc(Radii[i]);
+        var disc = Volatile.Read(ref Discs[i]);
+        if (disc != null) return disc;
+        lock (Gate) return Discs[i] ??= BuildDisc(Radii[i]);
     }
 
     private static Texture BuildDisc(int radius)

@@ -176,27 +176,13 @@ public sealed class Text : Graphic
         if (color.A <= 0f || _content.Length == 0) return;
         EnsureLayout(rect.Size);
         var font = Font;
+        // Outline and shadow come from an atlas of grown letters: one quad per letter each.
+        var outline = OutlineWidth > 0f ? OutlineWidth * painter.PixelScale : 0f;
         if (ShadowOffset != Vector2.Zero)
-        {
-            var shadow = ShadowColor.WithAlpha(ShadowColor.A * color.A);
-            if (OutlineWidth > 0f) DrawOutline(painter, rect, font, shadow, ShadowOffset);
-            else painter.DrawTextLayout(_layout, _content, font, rect, HorizontalAlignment, VerticalAlignment, shadow, ShadowOffset);
-        }
-        if (OutlineWidth > 0f) DrawOutline(painter, rect, font, OutlineColor.WithAlpha(OutlineColor.A * color.A), Vector2.Zero);
+            painter.DrawTextLayout(_layout, _content, font, rect, HorizontalAlignment, VerticalAlignment, ShadowColor.WithAlpha(ShadowColor.A * color.A), ShadowOffset, outline);
+        if (outline > 0f)
+            painter.DrawTextLayout(_layout, _content, font, rect, HorizontalAlignment, VerticalAlignment, OutlineColor.WithAlpha(OutlineColor.A * color.A), Vector2.Zero, outline);
         painter.DrawTextLayout(_layout, _content, font, rect, HorizontalAlignment, VerticalAlignment, color, Vector2.Zero);
-    }
-
-    private void DrawOutline(UiPainter painter, Rect rect, UiFont font, Color color, Vector2 offset)
-    {
-        // The letters drawn again around a circle; more copies as the outline gets thicker on screen.
-        var pixels = OutlineWidth * painter.PixelScale;
-        var copies = pixels <= 2f ? 8 : pixels <= 5f ? 12 : 16;
-        for (var i = 0; i < copies; i++)
-        {
-            var a = i * MathF.Tau / copies;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * OutlineWidth;
-            painter.DrawTextLayout(_layout, _content, font, rect, HorizontalAlignment, VerticalAlignment, color, offset + d);
-        }
     }
 
     private void EnsureLayout() => EnsureLayout(RectTransform.Rect.Size);

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tallyo.Engine.Rendering;
 
@@ -21,14 +18,17 @@ public sealed class UiFont
     private static readonly float[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192];
     private static readonly Lazy<UiFont> DefaultFont = new(CreateDefault, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    // Fallback metrics: the built-in font is drawn in fixed cells this wide (in ems).
+    // Fallback metrics: the built-in font is drawn in fixed cells this wide (in ems), from its 10-pixel glyphs.
     private const float BuiltInAdvance = 0.6f;
+    private const int BuiltInSize = 10;
 
     private readonly byte[]? _fileData;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, int> _index = [];
     private readonly float[] _advance;
-    private readonly GlyphAtlas?[] _atlases = new GlyphAtlas?[Buckets.Length];
+    private readonly GlyphBitmap[]?[] _bitmaps = new GlyphBitmap[]?[Buckets.Length];
+    private readonly Dictionary<(int Bucket, int Outline), GlyphAtlas> _atlases = [];
+    private readonly Lock _atlasGate = new();
     private readonly int _fallbackIndex;
 
     private UiFont(string name, byte[]? fileData, int[] codepoints, float[] advance)
@@ -107,64 +107,82 @@ public sealed class UiFont
         return _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
     }
 
-    /// <summary>The atlas to draw at <paramref name="pixelSize"/> screen pixels; needs a window.</summary>
-    internal GlyphAtlas GetAtlas(float pixelSize)
+    /// <summary>
+    /// The atlas to draw at <paramref name="pixelSize"/> screen pixels, its glyphs grown by an outline of
+    /// <paramref name="outlinePixels"/> screen pixels when above 0 (rounded to whole atlas pixels).
+    /// </summary>
+    internal GlyphAtlas GetAtlas(float pixelSize, float outlinePixels = 0f)
     {
         var b = 0;
         while (b < Buckets.Length - 1 && Buckets[b] < pixelSize) b++;
-        if (IsBuiltIn) b = 0; // one atlas: the built-in font has a single size
-        return _atlases[b] ??= IsBuiltIn ? BuildBuiltInAtlas() : BuildAtlas(Buckets[b]);
-    }
-
-    private unsafe GlyphAtlas BuildAtlas(float size)
-    {
-        var codepoints = _codepoints;
-        fixed (byte* file = _fileData)
-        fixed (int* cps = codepoints)
+        if (IsBuiltIn) b = 0; // the built-in font has a single size
+        var atlasSize = IsBuiltIn ? BuiltInSize : Buckets[b];
+        var outline = outlinePixels <= 0f ? 0 : Math.Clamp((int)MathF.Round(outlinePixels * atlasSize / MathF.Max(1f, pixelSize)), 1, (int)(atlasSize * 0.3f) + 1);
+        // Fonts are shared by every world; worlds on other threads (tests, tools) may draw at once.
+        lock (_atlasGate)
         {
-            var glyphs = Raylib.LoadFontData(file, _fileData!.Length, (int)size, cps, codepoints.Length, FontType.Default);
-            Rectangle* recs = null;
-            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, (int)size, 2, 0);
-            try
-            {
-                var texture = ToTexture(image, $"{Name} {size}px");
-                var result = new GlyphAtlas.Glyph[codepoints.Length];
-                for (var i = 0; i < codepoints.Length; i++)
-                {
-                    var r = recs[i];
-                    result[i] = new GlyphAtlas.Glyph(
-                        AtlasUv(r, image.Width, image.Height),
-                        new Vector2(r.Width, r.Height),
-                        new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY));
-                }
-                return new GlyphAtlas(size, texture, result);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-                Raylib.MemFree(recs);
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-            }
+            if (_atlases.TryGetValue((b, outline), out var atlas)) return atlas;
+            var bitmaps = _bitmaps[b] ??= IsBuiltIn ? LoadBuiltInBitmaps() : LoadBitmaps((int)Buckets[b]);
+            atlas = GlyphAtlasBuilder.Build(bitmaps, atlasSize, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
+            _atlases.Add((b, outline), atlas);
+            return atlas;
         }
     }
 
-    private unsafe GlyphAtlas BuildBuiltInAtlas()
+    private unsafe GlyphBitmap[] LoadBitmaps(int size)
+    {
+        var codepoints = _codepoints;
+        var result = new GlyphBitmap[codepoints.Length];
+        fixed (byte* file = _fileData)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, _fileData!.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidDataException($"The font '{Name}' could not be rendered at {size}px.");
+            try
+            {
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var image = glyphs[i].Image;
+                    var alpha = new byte[Math.Max(0, image.Width * image.Height)];
+                    if (image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
+                        new ReadOnlySpan<byte>(image.Data, alpha.Length).CopyTo(alpha);
+                    result[i] = new GlyphBitmap(image.Width, image.Height, glyphs[i].OffsetX, glyphs[i].OffsetY, alpha);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+        return result;
+    }
+
+    private unsafe GlyphBitmap[] LoadBuiltInBitmaps()
     {
         var font = Raylib.GetFontDefault();
         var image = Raylib.LoadImageFromTexture(font.Texture);
         try
         {
             Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
-            var texture = ToTexture(image, "built-in font");
-            var result = new GlyphAtlas.Glyph[_codepoints.Length];
-            var cell = BuiltInAdvance * font.BaseSize;
-            for (var i = 0; i < _codepoints.Length && i < font.GlyphCount; i++)
+            var src = (byte*)image.Data;
+            var result = new GlyphBitmap[_codepoints.Length];
+            var cell = BuiltInAdvance * BuiltInSize;
+            for (var i = 0; i < _codepoints.Length; i++)
             {
+                if (i >= font.GlyphCount)
+                {
+                    result[i] = new GlyphBitmap(0, 0, 0, 0, []);
+                    continue;
+                }
                 var r = font.Recs[i];
-                // Centred in its fixed cell so that layout does not depend on the built-in widths.
-                result[i] = new GlyphAtlas.Glyph(AtlasUv(r, image.Width, image.Height), new Vector2(r.Width, r.Height), new Vector2((cell - r.Width) * 0.5f, 0f));
+                int w = (int)r.Width, h = (int)r.Height, x0 = (int)r.X, y0 = (int)r.Y;
+                var alpha = new byte[w * h];
+                for (var y = 0; y < h; y++)
+                    for (var x = 0; x < w; x++) alpha[y * w + x] = src[((y0 + y) * image.Width + x0 + x) * 2 + 1];
+                // Centred in its fixed cell, so that layout does not depend on the built-in widths.
+                result[i] = new GlyphBitmap(w, h, (int)MathF.Round((cell - w) * 0.5f), 0, alpha);
             }
-            return new GlyphAtlas(font.BaseSize, texture, result);
+            return result;
         }
         finally
         {
@@ -172,41 +190,18 @@ public sealed class UiFont
         }
     }
 
-    // Raylib rows run top to bottom; the engine's textures bottom to top.
-    private static Rect AtlasUv(Rectangle r, int width, int height) =>
-        new(r.X / width, 1f - (r.Y + r.Height) / height, r.Width / width, r.Height / height);
-
-    private static unsafe Texture ToTexture(Raylib_cs.Image image, string name)
-    {
-        var texture = new Texture(image.Width, image.Height) { Name = name, Repeat = false };
-        var pixels = texture.Pixels;
-        var src = (byte*)image.Data;
-        var stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-        for (var y = 0; y < image.Height; y++)
-        {
-            var row = (image.Height - 1 - y) * image.Width;
-            for (var x = 0; x < image.Width; x++)
-            {
-                var a = src[(row + x) * stride + stride - 1];
-                pixels[y * image.Width + x] = new Color32(255, 255, 255, a);
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
     private static int[] DefaultCodepoints()
     {
         var list = new List<int>(220);
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
         return [.. list];
     }
 
     private static UiFont CreateDefault()
     {
-        var path = FindSystemBoldFont();
+        var path = SystemFonts.BoldSansPath;
         if (path != null)
         {
             try
@@ -223,61 +218,5 @@ public sealed class UiFont
             Log.Warning("No bold sans-serif system font found; using the built-in font.");
         }
         return CreateBuiltIn();
-    }
-
-    /// <summary>A bold sans-serif font file among the system's fonts, or null.</summary>
-    public static string? FindSystemBoldFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-            "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-            "/Library/Fonts/Arial Bold.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        ];
-        foreach (var candidate in candidates)
-            if (File.Exists(candidate)) return candidate;
-        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
-        {
-            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            foreach (var file in (ReadOnlySpan<string>)["arialbd.ttf", "segoeuib.ttf"])
-            {
-                var p = Path.Combine(fonts, file);
-                if (File.Exists(p)) return p;
-            }
-            return null;
-        }
-        return AskFontConfig();
-    }
-
-    private static string? AskFontConfig()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("sans-serif:bold");
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) return null;
-            var extension = Path.GetExtension(output).ToLowerInvariant();
-            return process.ExitCode == 0 && extension is ".ttf" or ".otf" && File.Exists(output) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
     }
 }

@@ -105,7 +105,13 @@ public sealed class UiPainter
     public void FillRoundedRect(Rect rect, float radius, Color color) => FillRoundedRect(rect, radius, color, color);
 
     /// <summary>Fills a rounded rectangle with a vertical gradient from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
-    public void FillRoundedRect(Rect rect, float radius, Color bottom, Color top)
+    public void FillRoundedRect(Rect rect, float radius, Color bottom, Color top) => FillRoundedRect(rect, radius, bottom, top, skipMiddle: false);
+
+    /// <summary>
+    /// A rounded rectangle; with <paramref name="skipMiddle"/> its middle piece (inside the corners' reach)
+    /// is left out, for an outline whose inside something opaque will cover anyway.
+    /// </summary>
+    internal void FillRoundedRect(Rect rect, float radius, Color bottom, Color top, bool skipMiddle)
     {
         if (_sink == null || rect.Width <= 0f || rect.Height <= 0f) return;
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
@@ -127,7 +133,7 @@ public sealed class UiPainter
             if (ys[j + 1] - ys[j] <= 0f) continue;
             for (var i = 0; i < 3; i++)
             {
-                if (xs[i + 1] - xs[i] <= 0f) continue;
+                if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
                 EmitRect(disc, new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), new Rect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]));
             }
         }
@@ -235,11 +241,12 @@ public sealed class UiPainter
         }
     }
 
-    internal void DrawTextLayout(TextLayout layout, string text, UiFont font, Rect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, Color color, Vector2 offset)
+    /// <summary>Draws laid-out text; with <paramref name="outlinePixels"/> above 0 it draws the letters grown by that outline instead.</summary>
+    internal void DrawTextLayout(TextLayout layout, string text, UiFont font, Rect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, Color color, Vector2 offset, float outlinePixels = 0f)
     {
         if (_sink == null || layout.Lines.Count == 0) return;
         var size = layout.FontSize;
-        var atlas = font.GetAtlas(size * PixelScale);
+        var atlas = font.GetAtlas(size * PixelScale, outlinePixels);
         var top = vertical switch
         {
             VerticalAlignment.Top => rect.YMax,
@@ -297,6 +304,13 @@ public sealed class UiPainter
         }
     }
 
+    /// <summary>Keeps what is drawn next inside a rectangle of the current local space (until cleared).</summary>
+    internal void ClipTo(Rect rect)
+    {
+        ClearFillClip();
+        AddClipRect(rect);
+    }
+
     internal void ClearFillClip()
     {
         _clipPieces = 0;
@@ -310,7 +324,21 @@ public sealed class UiPainter
         _clip[o + 1] = new Vector2(r.XMax, r.Y);
         _clip[o + 2] = r.Max;
         _clip[o + 3] = new Vector2(r.X, r.YMax);
-        _clipLength[_clipPieces++] = 4;
+        FinishClipPiece(4);
+    }
+
+    // Clip pieces are kept in screen space, counter-clockwise, so later transforms do not move them.
+    private void FinishClipPiece(int length)
+    {
+        var piece = _clip.AsSpan(_clipPieces * MaxClipPoints, length);
+        var area = 0f;
+        for (var i = 0; i < piece.Length; i++)
+        {
+            piece[i] = Vector2.Transform(piece[i], Matrix);
+        }
+        for (var i = 0; i < piece.Length; i++) area += Cross(piece[i], piece[(i + 1) % piece.Length]);
+        if (area < 0f) piece.Reverse();
+        _clipLength[_clipPieces++] = length;
     }
 
     private void AddClipSectors(Rect rect, float amount, FillOrigin origin, bool clockwise)
@@ -340,7 +368,7 @@ public sealed class UiPainter
                 var a = a0 + piece * k / steps;
                 _clip[o + 1 + k] = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
             }
-            _clipLength[_clipPieces++] = steps + 2;
+            FinishClipPiece(steps + 2);
             done += piece;
         }
     }
@@ -383,6 +411,13 @@ public sealed class UiPainter
     private void EmitPolygon(Texture? texture, Span<ClipVertex> polygon)
     {
         if (_clipEmpty) return;
+        // Into screen space first: colours come from the local height (gradients), clipping happens on screen.
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var v = polygon[i];
+            var t = _gradientHeight > 0f ? Math.Clamp((v.Position.Y - _gradientY) / _gradientHeight, 0f, 1f) : 0f;
+            polygon[i] = new ClipVertex(Vector2.Transform(v.Position, Matrix), v.Uv, Vector4.Lerp(_colorLow, _colorHigh, t));
+        }
         if (_clipPieces == 0)
         {
             Fan(texture, polygon);
@@ -420,7 +455,7 @@ public sealed class UiPainter
             if ((dc >= 0f) != (dn >= 0f) && count < output.Length)
             {
                 var t = dc / (dc - dn);
-                output[count++] = new ClipVertex(Vector2.Lerp(cur.Position, next.Position, t), Vector2.Lerp(cur.Uv, next.Uv, t));
+                output[count++] = new ClipVertex(Vector2.Lerp(cur.Position, next.Position, t), Vector2.Lerp(cur.Uv, next.Uv, t), Vector4.Lerp(cur.Color, next.Color, t));
             }
         }
         return count;
@@ -446,10 +481,8 @@ public sealed class UiPainter
 
     private UiVertex ToScreen(in ClipVertex v)
     {
-        var t = _gradientHeight > 0f ? Math.Clamp((v.Position.Y - _gradientY) / _gradientHeight, 0f, 1f) : 0f;
-        var c = Vector4.Lerp(_colorLow, _colorHigh, t);
-        var color = new Color(c.X, c.Y, c.Z, c.W * Alpha).ToColor32();
-        return new UiVertex(Vector2.Transform(v.Position, Matrix), v.Uv, color);
+        var c = v.Color;
+        return new UiVertex(v.Position, v.Uv, new Color(c.X, c.Y, c.Z, c.W * Alpha).ToColor32());
     }
 
     private void Reserve(Texture? texture, int vertices)
@@ -469,6 +502,6 @@ public sealed class UiPainter
         _count = 0;
     }
 
-    /// <summary>A vertex being clipped, in local space.</summary>
-    private readonly record struct ClipVertex(Vector2 Position, Vector2 Uv);
+    /// <summary>A vertex on its way out: position (local, then screen), texture coordinate, colour.</summary>
+    private readonly record struct ClipVertex(Vector2 Position, Vector2 Uv, Vector4 Color = default);
 }

@@ -7,9 +7,9 @@ namespace Tallyo.Engine.UI;
 /// Runs the user interface. After input is polled it lays out every active canvas, finds the topmost
 /// graphic under the touch (canvases by sort order, then hierarchy order: later siblings on top) and
 /// gives presses to the control there, capturing the touch so that the 3D scene does not also see it.
-/// When the frame is drawn it draws the canvases in sort order. Add it after the 3D renderer so the UI
-/// lands on top. Hit tests use the layout of the start of the frame (call <see cref="RefreshLayout"/> to
-/// see changes made since).
+/// When the frame is drawn it draws the canvases in sort order, after the 3D cameras: adding the UI system
+/// also adds the 3D renderer ahead of it when the world has none yet. Hit tests use the layout of the
+/// start of the frame (call <see cref="RefreshLayout"/> to see changes made since).
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -43,6 +43,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays the canvases out again now, so hit tests see changes made earlier in this frame.</summary>
     public void RefreshLayout() => BuildItems();
 
+    /// <summary>The world's UI system, added (after the 3D renderer) when missing.</summary>
+    public static UiSystem Of(World world) => world.GetOrAddSystem(static () => new UiSystem());
+
     /// <summary>The topmost graphic that hit tests see at a screen point (pixels, origin bottom-left), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
@@ -71,6 +74,8 @@ public sealed class UiSystem : EngineSystem
     /// <inheritdoc/>
     protected override void OnAttached()
     {
+        // Systems draw in the order they were added; the renderer must come first so the UI lands on top.
+        RenderSystem.Of(World);
         foreach (var canvas in World.FindAll<Canvas>())
             if (canvas.IsActiveAndEnabled) Register(canvas);
     }

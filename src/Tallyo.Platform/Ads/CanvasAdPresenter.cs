@@ -152,8 +152,8 @@ public sealed class CanvasAdPresenter : Component, IAdPresenter
         BannerButton.OnClick.AddListener(() => Service?.Banner?.Click());
         var badge = UiFactory.CreateImage(face.Transform, "Ad Badge", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 60f), AdYellow, 12f);
         UiFactory.CreateLabel(badge.Transform, "Text", "Ad", 38f, Ink).OutlineWidth = 0f;
-        UiFactory.CreateLabel(face.Transform, "Text", "Tallyo Supply Co. — carts, scanners & more", 40f,
-            new Vector2(0.55f, 0.5f), Vector2.Zero, new Vector2(860f, 100f), Ink).OutlineWidth = 0f;
+        UiFactory.CreateLabel(face.Transform, "Text", "Tallyo Supply Co. — carts & scanners", 40f,
+            new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(780f, 100f), Ink).OutlineWidth = 0f;
         _bannerStrip.SetActive(false);
     }
 

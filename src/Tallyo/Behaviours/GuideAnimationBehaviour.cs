@@ -1,32 +1,40 @@
 using System.Numerics;
 using Orvane.Common;
+using Tallyo.Engine.UI;
 
 namespace Orvane.Behaviours;
 
-/// <summary>Moves the object along a figure eight about where it started: a hint for a finger to follow.</summary>
+/// <summary>
+/// The finger of a drag guide tracing a figure-eight about where it was placed. On a screen element it
+/// moves the element's anchored position, elsewhere the local position.
+/// </summary>
 public sealed class GuideAnimationBehaviour : ReactiveBehaviourBase
 {
     private const float TwoPi = 6.2831855f;
     private const float FourPi = 12.566371f;
 
-    /// <summary>Rounds of the figure per second.</summary>
+    /// <summary>Figure-eights per second (scene value).</summary>
     public float frequency = 0.5f;
 
-    /// <summary>Half the figure's height; it is twice as wide.</summary>
-    public float amplitude = 10f;
+    /// <summary>Height of the figure; it is twice as wide (scene value).</summary>
+    public float amplitude = 1f;
 
+    private RectTransform? _rect;
     private Vector3 _initialPosition;
 
     /// <inheritdoc/>
-    protected override void Start() => _initialPosition = Transform.LocalPosition;
+    protected override void Start()
+    {
+        _rect = GetComponent<RectTransform>();
+        _initialPosition = _rect != null ? new Vector3(_rect.AnchoredPosition, 0f) : Transform.LocalPosition;
+    }
 
     /// <inheritdoc/>
     protected override void Update()
     {
         var t = World.Clock.Time;
-        Transform.LocalPosition = _initialPosition + new Vector3(
-            2f * amplitude * MathF.Cos(TwoPi * frequency * t),
-            amplitude * MathF.Sin(FourPi * frequency * t),
-            0f);
+        var position = _initialPosition + new Vector3(2f * amplitude * MathF.Cos(TwoPi * frequency * t), amplitude * MathF.Sin(FourPi * frequency * t), 0f);
+        if (_rect != null) _rect.AnchoredPosition = new Vector2(position.X, position.Y);
+        else Transform.LocalPosition = position;
     }
 }

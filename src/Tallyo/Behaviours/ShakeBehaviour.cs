@@ -3,16 +3,16 @@ using Orvane.Common;
 
 namespace Orvane.Behaviours;
 
-/// <summary>Sways the object about where it started, with its own sine frequency and reach on each axis.</summary>
+/// <summary>A sway: the local position swings about its initial value along a sine on each axis, each with its own rate.</summary>
 public sealed class ShakeBehaviour : ReactiveBehaviourBase
 {
     private const float TwoPi = 6.2831855f;
 
-    /// <summary>Cycles per second on each axis.</summary>
-    public Vector3 frequency = Vector3.One;
+    /// <summary>Swings per second on each axis (scene value).</summary>
+    public Vector3 frequency;
 
-    /// <summary>Reach on each axis, in the parent's units.</summary>
-    public Vector3 amplitude = new(0.05f);
+    /// <summary>Swing on each axis (scene value).</summary>
+    public Vector3 amplitude;
 
     private Vector3 _initialPosition;
 

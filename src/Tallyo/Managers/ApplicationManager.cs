@@ -296,6 +296,8 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     protected override void Start()
     {
         WriteableSceneState.Value = SceneStateType.Title;
+        AddDisposable(SceneState.Subscribe(this, static (state, self) =>
+            DebugUtil.Log($"Scene state {state} on stage {self.StageCountValue}", callerMemberName: "SceneState")));
         foreach (var controller in miniGameManagers) ListenTo(controller);
         _initialGravity = environmentSettings.Gravity;
 

@@ -3,6 +3,7 @@ using Orvane.Common;
 using Orvane.Common.Utils;
 using Orvane.Extensions;
 using R3;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
 
@@ -150,8 +151,9 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
             if (corrector != null) property.Value = corrector(property.Value);
         }, propertyName);
 
-    private static void ApplySound(bool isActive)
+    private void ApplySound(bool isActive)
     {
+        if (World.GetSystem<AudioSystem>() is { } audio) audio.MasterVolume = isActive ? 1f : 0f;
         // Advertisements keep their own sound; they follow the player's setting too.
         PlatformServices.Current?.Ads.SetMuted(!isActive);
     }

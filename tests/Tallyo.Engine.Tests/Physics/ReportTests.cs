@@ -181,6 +181,26 @@ public sealed class ReportTests
         Assert.True(resting.Transform.Position.Y < 0f, "A pair ignored while resting lets go.");
     }
 
+    [Fact]
+    public void Trigger_overlap_starts_within_the_sum_of_both_contact_offsets_and_new_colliders_take_the_default()
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.DefaultContactOffset = 0.05f;
+        var volume = scene.StaticBox("Volume", Vector3.Zero, new Vector3(2f), trigger: true);
+        var recorder = volume.GameObject.AddComponent<ReportRecorder>();
+        // 0.08 from the volume's face: inside 0.05 + 0.05, outside 0.05 + 0.01.
+        var near = scene.Sphere("Near", new Vector3(1.58f, 0f, 0f));
+        near.UseGravity = false;
+        var far = scene.Sphere("Far", new Vector3(-1.58f, 0f, 0f));
+        far.UseGravity = false;
+        far.GetComponent<SphereCollider>()!.ContactOffset = 0.01f;
+
+        scene.Steps(2);
+
+        Assert.Equal(0.05f, near.GetComponent<SphereCollider>()!.ContactOffset);
+        Assert.Equal(["Near"], recorder.Reports.Select(r => r.Other).Distinct());
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("Handler failure.");

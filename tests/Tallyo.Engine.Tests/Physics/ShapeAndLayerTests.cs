@@ -159,4 +159,20 @@ public sealed class ShapeAndLayerTests
         Assert.InRange(slick.Velocity.X, 2.9f, 3.01f);
         Assert.True(rough.Velocity.X < 0.01f, $"The rough box still slides at {rough.Velocity.X}.");
     }
+
+    [Fact]
+    public void A_world_holds_one_physics_system_and_nothing_reaches_the_simulation_after_it_is_gone()
+    {
+        var scene = new PhysicsScene();
+        Assert.Throws<InvalidOperationException>(() => scene.World.AddSystem(new PhysicsSystem()));
+        var crate = scene.Box("Crate", Vector3.Zero);
+        var box = crate.GetComponent<BoxCollider>()!;
+        scene.Steps(2);
+
+        scene.Dispose();
+
+        Assert.True(crate.IsSleeping);
+        Assert.False(box.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out _));
+        Assert.Null(box.AttachedRigidbody);
+    }
 }

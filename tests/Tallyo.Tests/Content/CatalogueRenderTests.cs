@@ -4,10 +4,12 @@ using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Content;
 
 /// <summary>Draws the whole catalogue in a real window and checks that it shows up bright and varied.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CatalogueRenderTests
 {
     [DisplayFact]

@@ -62,6 +62,10 @@ public sealed class CatalogueTests : IDisposable
             Assert.Equal(ModelBuilder.ScannerDistance, Vector3.Dot(toStop, design.Label.Normal), 3);
             var labelCentre = model.Barcode.Transform.LocalPosition;
             Assert.True(model.Bounds.Contains(labelCentre - design.Label.Normal * 0.01f), $"{design.Name}: label floats off the good");
+            // Nothing of the good stands far out in front of its label, so a ray to the label meets the label first.
+            var n = design.Label.Normal;
+            var face = Vector3.Dot(n, n.X + n.Y + n.Z > 0 ? model.Bounds.Max : model.Bounds.Min);
+            Assert.True(face - Vector3.Dot(n, labelCentre) < 0.015f, $"{design.Name}: label sunk {face - Vector3.Dot(n, labelCentre)} behind the good's front");
         }
     }
 

@@ -115,7 +115,7 @@ public sealed class ApplicationManagerTests
         Assert.Equal(SceneStateType.ResultVictory, f.State);
         Assert.Equal(1, f.Prefs.LastCompletedStageCount.Value);
         Assert.Equal(2, ReadStoredFirstStage(f));
-        Assert.Equal(["Completed"], f.Audio.Played);
+        Assert.Equal([f.Audio.completedAudioClip!], f.PlayedClips);
         Assert.Equal(["Start Stage_00000001", "Start Scanning", "Complete Scanning 0", "Complete Stage_00000001 3"], f.Progressions());
         Assert.Equal(["Victory 3"], f.CoinSources());
         Assert.Equal(["stage_start", "stage_first_start", "stage_clear_001", "stage_end", "stage_first_end"], f.StageEvents());

@@ -5,6 +5,7 @@ using Orvane.MiniGames;
 using Orvane.Providers;
 using Orvane.Schemas;
 using Tallyo.Engine;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
@@ -66,6 +67,9 @@ internal sealed class FlowFixture : IDisposable
             Prefs = managers.AddComponent<PlayerPrefsManager>();
             var prefabs = managers.AddComponent<PrefabsManager>();
             Audio = managers.AddComponent<AudioManager>();
+            var sound = World.AddSystem(new AudioSystem());
+            Audio.UseLibrary(sound.Library);
+            sound.Played += PlayedClips.Add;
             Interior = managers.AddComponent<InteriorUpdationLevelManager>();
             Skins = managers.AddComponent<SkinPossessionManager>();
             Rewards = managers.AddComponent<RewardInfoProvider>();
@@ -133,6 +137,9 @@ internal sealed class FlowFixture : IDisposable
     public PlayerPrefsManager Prefs { get; private set; } = null!;
 
     public AudioManager Audio { get; private set; } = null!;
+
+    /// <summary>Every sound the cues asked for, heard or not.</summary>
+    public List<AudioClip> PlayedClips { get; } = [];
 
     public InteriorUpdationLevelManager Interior { get; private set; } = null!;
 

@@ -25,6 +25,7 @@ public sealed class SkinSelectionTests
         f.App.GoToChangeScannerSkin();
         f.Step(2);
         var pulsesBefore = f.Services.Haptics.TotalCount;
+        f.PlayedClips.Clear();
 
         touches.Tap(new Vector2(f.World.Screen.Width / 2f, f.World.Screen.Height / 2f));
         f.Step(8);
@@ -32,6 +33,13 @@ public sealed class SkinSelectionTests
 
         var offered = kind != "locked";
         Assert.Equal(offered ? 2 : 0, f.Services.Haptics.TotalCount - pulsesBefore);
+        Assert.Equal(offered ? [f.Audio.okAudioClip!] : [], f.PlayedClips);
+        if (offered)
+        {
+            var haptics = f.Services.Haptics;
+            Assert.Equal((0.8f, 0.3f), (haptics[haptics.Count - 2].Intensity, haptics[haptics.Count - 2].Sharpness));
+            Assert.Equal((0.8f, 0.6f), (haptics[haptics.Count - 1].Intensity, haptics[haptics.Count - 1].Sharpness));
+        }
         Assert.Equal(kind == "claimable" ? ["R:Scanner"] : [], f.Placements());
         Assert.Equal(offered ? skin : "ScannerNormal", f.Prefs.ScannerSkinName.Value);
         Assert.Equal(offered, f.Skins.IsAcquiredScannerSkin(skin));

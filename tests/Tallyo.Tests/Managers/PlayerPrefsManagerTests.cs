@@ -1,5 +1,6 @@
 using Orvane.Common.Utils;
 using Orvane.Managers;
+using Tallyo.Engine.Audio;
 using static Tallyo.Tests.Managers.GameDataFixture;
 
 namespace Tallyo.Tests.Managers;
@@ -157,16 +158,19 @@ public sealed class PlayerPrefsManagerTests
     {
         using var data = new GameDataFixture();
         var services = data.WithPlatformServices();
+        var audio = data.World.AddSystem(new AudioSystem());
         data.Store.SetInt("IsSoundActive", 0);
         Assert.False(services.DesktopAds.IsMuted);
 
         data.World.Tick(1f / 60f); // the scene starts
         Assert.True(services.DesktopAds.IsMuted);
+        Assert.Equal(0f, audio.MasterVolume);
         Assert.True(services.Haptics.IsEnabled);
 
         data.PlayerPrefs.IsSoundActive.Value = true;
         data.PlayerPrefs.IsHapticActive.Value = false;
         Assert.False(services.DesktopAds.IsMuted);
+        Assert.Equal(1f, audio.MasterVolume);
         Assert.False(services.Haptics.IsEnabled);
 
         data.World.DestroyImmediate(data.PlayerPrefs.GameObject);

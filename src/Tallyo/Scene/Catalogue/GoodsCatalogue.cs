@@ -24,7 +24,7 @@ public static class GoodsCatalogue
             Box("Band", V(0.264f, 0.10f, 0.264f), V(0f, 0.02f, 0f), "#1E88E5"),
             Wedge("Gable", V(0.26f, 0.12f, 0.26f), V(0f, 0.18f, 0f), White),
             Box("Ridge", V(0.05f, 0.04f, 0.27f), V(0f, 0.25f, 0f), "#90CAF9"),
-            Ball("Drop", V(0.08f, 0.10f, 0.02f), V(0f, 0.02f, -0.135f), White),
+            Ball("Drop", V(0.08f, 0.10f, 0.01f), V(0f, 0.02f, -0.133f), White),
         ], Label(LabelFace.Front, 0f, -0.15f, -0.13f, 0.16f, 0.09f)),
         new("JuiceCarton",
         [
@@ -265,7 +265,8 @@ public static class GoodsCatalogue
             Ball("HeadB", 0.12f, V(-0.08f, 0.02f, 0f), "#388E3C"),
             Ball("HeadC", 0.12f, V(0.08f, 0.02f, 0f), "#1B5E20"),
             Ball("HeadD", 0.11f, V(0f, 0.03f, -0.07f), "#43A047"),
-        ], Label(LabelFace.Front, 0f, -0.12f, -0.04f, 0.05f, 0.05f)),
+            Cylinder("Band", 0.085f, 0.02f, V(0f, -0.1f, 0f), "#1E88E5"),
+        ], Label(LabelFace.Front, 0f, 0.03f, -0.125f, 0.05f, 0.04f)),
     ];
 
     /// <summary>The names of every kind of goods, in catalogue order.</summary>

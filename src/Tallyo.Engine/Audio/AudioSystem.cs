@@ -1,0 +1,102 @@
+namespace Tallyo.Engine.Audio;
+
+/// <summary>
+/// Plays one-shot sounds. The sounds of <see cref="Library"/> are synthesised when the system is added;
+/// the device opens only when asked (<see cref="OpenDevice"/>: the window host's program does, headless runs
+/// do not). Without a device every sound is silent and a single log line says so; nothing ever fails
+/// for want of sound. <see cref="Played"/> reports every request, heard or not, so tests can follow the cues.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly IAudioBackend _backend;
+    private float _masterVolume = 1f;
+    private bool _muted;
+    private bool _tried;
+
+    /// <summary>Creates the system over raylib's audio device, or over <paramref name="backend"/>.</summary>
+    public AudioSystem(IAudioBackend? backend = null)
+    {
+        _backend = backend ?? new RaylibAudioBackend();
+        Library = new SoundLibrary();
+    }
+
+    /// <summary>The synthesised sounds.</summary>
+    public SoundLibrary Library { get; }
+
+    /// <summary>True once the device is open; sounds are heard only then.</summary>
+    public bool IsDeviceOpen { get; private set; }
+
+    /// <summary>Overall volume, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>Silences every sound (the volume is kept for when it is lifted).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>Sounds asked for so far (heard or not).</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Raised for every sound asked for, even when it is not heard (muted or no device).</summary>
+    public event Action<AudioClip>? Played;
+
+    /// <summary>Opens the audio device once; later calls return the first answer. False means silence.</summary>
+    public bool OpenDevice()
+    {
+        if (_tried) return IsDeviceOpen;
+        _tried = true;
+        try
+        {
+            IsDeviceOpen = _backend.Open();
+        }
+        catch (Exception e)
+        {
+            IsDeviceOpen = false;
+            Log.Warning($"No audio device ({e.Message}): the game runs without sound.");
+            return false;
+        }
+        if (!IsDeviceOpen) Log.Warning("No audio device: the game runs without sound.");
+        else ApplyVolume();
+        return IsDeviceOpen;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once, over anything already playing.</summary>
+    /// <param name="clip">The sound.</param>
+    /// <param name="volume">Its own volume, 0 to 1 (times the master volume).</param>
+    /// <param name="pitch">Playback speed and pitch, 1 for as made.</param>
+    public void Play(AudioClip clip, float volume = 1f, float pitch = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        PlayCount++;
+        Played?.Invoke(clip);
+        if (!IsDeviceOpen || _muted || _masterVolume <= 0f) return;
+        _backend.Play(clip, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.25f, 4f));
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Shutdown()
+    {
+        if (!IsDeviceOpen) return;
+        IsDeviceOpen = false;
+        _backend.Close();
+    }
+
+    private void ApplyVolume()
+    {
+        if (IsDeviceOpen) _backend.SetMasterVolume(_muted ? 0f : _masterVolume);
+    }
+}
