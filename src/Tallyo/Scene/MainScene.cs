@@ -143,6 +143,7 @@ public sealed class MainScene
             RewardInfoProvider = rewards,
             PrefabsManager = prefabs,
             AudioManager = audioManager,
+            InteriorCamera = Shop.InteriorCameraControl,
         });
 
         App.playerPrefsManager = Prefs;
@@ -152,7 +153,7 @@ public sealed class MainScene
         App.rewardInfoProvider = rewards;
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;
-        App.changeSkinObject = new GameObject("Change Skin");
+        App.changeSkinObject = Screens.SkinShowroom.Root;
         App.miniGameManagers = [Checkout.Controller];
         injector.masterDataManager = MasterData;
         injector.audioManager = audioManager;
