@@ -13,7 +13,7 @@ namespace Tallyo.Benchmarks.Shop;
 
 /// <summary>
 /// One frame (update and draw, no vsync) of the fully upgraded shop in a 540 × 960 window, seen through the
-/// interior camera of the upgrade screen with the sun's shadows on. Needs a display: run it under
+/// interior camera of the upgrade screen, with and without the sun's shadows. Needs a display: run it under
 /// <c>xvfb-run -a</c> for software OpenGL. The target is 60 frames per second, a mean under 16.7 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +25,10 @@ public class ShopRenderBenchmarks
     /// <summary>Every upgrade track at its top, or the bare shop of a new player.</summary>
     [Params(true, false)]
     public bool Upgraded { get; set; } = true;
+
+    /// <summary>The sun's shadows on (as during play) or off (as the flow sets them on the upgrade screen).</summary>
+    [Params(true, false)]
+    public bool Shadows { get; set; } = true;
 
     [GlobalSetup]
     public void Setup()
@@ -53,7 +57,9 @@ public class ShopRenderBenchmarks
             levels.playerPrefsManager = prefs;
             levels.masterDataManager = masterData;
             ShopBuilder.Build(null, levels);
-            RenderSystem.Of(_world).Settings.AmbientLight = new Color(0.66f, 0.66f, 0.7f);
+            var settings = RenderSystem.Of(_world).Settings;
+            settings.AmbientLight = new Color(0.66f, 0.66f, 0.7f);
+            settings.ShadowQuality = Shadows ? ShadowQuality.All : ShadowQuality.Disable;
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
         });

@@ -29,6 +29,7 @@ public sealed class ScreenPlayer
     private float _actAt;
     private float _sightedAt;
     private ScreenButtonKind _lastPress;
+    private Button? _lastButton;
     private float _lastPressAt;
 
     private const int KindCount = 14;
@@ -78,8 +79,9 @@ public sealed class ScreenPlayer
         var gameNow = _world.Clock.Time;
         if (_lastPress != ScreenButtonKind.None && (_signature & _lastPress) != 0 && gameNow - _lastPressAt > _options.StuckSeconds)
         {
-            // Pressed, yet still there: that way is shut (no ad to show); try another.
-            _blocked |= _lastPress;
+            // Pressed, yet still there: that way is shut (no ad to show); try another. Another button of the same
+            // kind (a prompt's decline over the title's) is a new way, not the shut one.
+            if (ReferenceEquals(_visible[Index(_lastPress)], _lastButton)) _blocked |= _lastPress;
             _lastPress = ScreenButtonKind.None;
             _decided = false;
         }
@@ -154,6 +156,8 @@ public sealed class ScreenPlayer
             _signature = signature;
             _decided = false;
             _sightedAt = _world.Clock.Time;
+            // A new set of buttons is a new situation (a prompt over the title): what was shut before may work now.
+            _blocked = ScreenButtonKind.None;
         }
     }
 
@@ -211,6 +215,7 @@ public sealed class ScreenPlayer
         var at = _world.GetSystem<UiSystem>()!.WouldReceivePress(button, centre + jitter) ? centre + jitter : centre;
         _touches.Tap(at);
         _lastPress = kind;
+        _lastButton = button;
         _lastPressAt = _world.Clock.Time;
         _actAt = _world.Clock.UnscaledTime + _random.Range(_options.MinReactionSeconds, _options.MaxReactionSeconds);
         _pressed.Add(LabelOf(button) ?? kind.ToString());

@@ -44,8 +44,8 @@ public static class SkinShelfBuilder
         Room(root.Transform);
 
         var cameraObject = new GameObject("Change Skin Camera", root.Transform);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.35f, -4.6f);
-        cameraObject.Transform.LookAt(Origin + new Vector3(0f, 1.2f, 0f));
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.2f, -5.8f);
+        cameraObject.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.Depth = 10f;
