@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var main = _system.MainCamera ?? _cameras[0];
         var light = PrepareLight();
-        if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer);
+        if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer, _softShadows);
         _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0) | (_shadows.HasMovingCasters ? MovingShadowed : 0);
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
@@ -288,7 +288,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _culled++;
                     continue;
                 }
-                var mesh = group.FarMesh != null && b.LodDistance > 0f && ClosestDistance(bounds, cameraPosition) * lodScale > b.LodDistance ? group.FarMesh : group.Mesh;
+                var mesh = group.Mesh;
+                if (group.FarMesh != null || group.MiddleMesh != null)
+                {
+                    var distance = ClosestDistance(bounds, cameraPosition) * lodScale;
+                    if (group.FarMesh != null && b.LodDistance > 0f && distance > b.LodDistance) mesh = group.FarMesh;
+                    else if (group.MiddleMesh != null && b.SimplifiedDistance > 0f && distance > b.SimplifiedDistance) mesh = group.MiddleMesh;
+                }
                 var item = new DrawItem
                 {
                     Mesh = mesh,
@@ -440,6 +446,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((variant & DoubleSidedVariant) != 0) defines += ShaderSources.DoubleSidedDefine;
         if ((variant & Textured) != 0) defines += ShaderSources.TexturedDefine;
         if ((variant & Fogged) != 0) defines += ShaderSources.FogDefine;
+        if (NativeGl.CanCompareDepth) defines += ShaderSources.CompareDepthDefine;
         lit = new LitUniforms(new ShaderProgram("lit " + variant, ShaderSources.LitVertex, ShaderSources.LitFragment, defines));
         lit.Program.Use();
         ShaderProgram.SetInt(lit.Texture, 0);
