@@ -12,6 +12,7 @@ internal static class ShaderSources
     public const string MovingShadowsDefine = "#define MOVING_SHADOWS\n";
     public const string DoubleSidedDefine = "#define DOUBLE_SIDED\n";
     public const string CompareDepthDefine = "#define COMPARE_DEPTH\n";
+    public const string WorldSpaceDefine = "#define WORLD_SPACE\n";
     public const string TexturedDefine = "#define TEXTURED\n";
     public const string FogDefine = "#define FOG\n";
 
@@ -69,8 +70,14 @@ internal static class ShaderSources
             mat4 model = uModel;
             mat3 normalMatrix = mat3(uNormalMatrix);
         #endif
+        #ifdef WORLD_SPACE
+            // Merged geometry already in world space: the two transforms would change nothing.
+            vec4 world = vec4(aPosition, 1.0);
+            vec3 n = aNormal;
+        #else
             vec4 world = model * vec4(aPosition, 1.0);
             vec3 n = normalize(normalMatrix * aNormal);
+        #endif
         #ifdef FOG
             vFogDistance = distance(world.xyz, uCameraPos);
         #else

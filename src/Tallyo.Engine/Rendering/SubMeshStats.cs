@@ -70,8 +70,8 @@ internal sealed class SubMeshStats
         }
     }
 
-    // Grid cells along a mesh's longest side for the middle distance: enough to keep a can round-ish.
-    private const int SimplifiedCells = 5;
+    // Grid cells along a mesh's longest side for the middle distance: at five metres and more a can stays a can.
+    private const int SimplifiedCells = 3;
 
     /// <summary>
     /// A white box of the mesh's size with one vertex per corner (a third of a face-by-face box's vertices,
