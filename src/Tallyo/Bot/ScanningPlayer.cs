@@ -19,6 +19,7 @@ public sealed class ScanningPlayer : Component
     private const float EdgeMargin = 0.08f;
     private const float MinDegreesPerPixel = 0.05f;
     private const float MaxDegreesPerPixel = 5f;
+    private const float StillPatience = 0.6f;
 
     /// <summary>Where the player's touches go (the world's touch source).</summary>
     public ScriptedTouchSource touches = null!;
@@ -80,10 +81,24 @@ public sealed class ScanningPlayer : Component
             return;
         }
 
-        Learn(good.Rotation);
         var outward = Vector3.Transform(-Vector3.UnitZ, label.Rotation);
         var toCamera = Vector3.Normalize(camera.Transform.Position - label.Position);
         var error = MathF.Acos(Math.Clamp(Vector3.Dot(outward, toCamera), -1f, 1f)) * EulerMath.Rad2Deg;
+        var now = World.Clock.Time;
+        if (_stillSince <= now)
+        {
+            // Holding still with the label shown: the scan takes the good from here (it turns by itself and
+            // leaves). Only when nothing happens for a while does the label seem hidden: aim closer.
+            _lastRotation = good.Rotation;
+            if (now - _stillSince < StillPatience)
+            {
+                Hold(Vector2.Zero);
+                return;
+            }
+            _tolerance *= 0.5f;
+            _stillSince = float.PositiveInfinity;
+        }
+        Learn(good.Rotation);
         if (!_down)
         {
             Press(good.Position);
@@ -91,18 +106,10 @@ public sealed class ScanningPlayer : Component
         }
         if (error < _tolerance)
         {
-            // Still in hand after holding still a while: something hides the label, so aim closer.
-            var now = World.Clock.Time;
-            if (_stillSince > now) _stillSince = now;
-            else if (now - _stillSince > 0.5f)
-            {
-                _tolerance *= 0.5f;
-                _stillSince = float.PositiveInfinity;
-            }
+            _stillSince = now;
             Hold(Vector2.Zero);
             return;
         }
-        _stillSince = float.PositiveInfinity;
 
         // The turn that brings the label round to the camera, split into the two turns a drag makes:
         // up and down about the world's X axis, left and right about its Y axis.
