@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tallyo.Engine.Hosting;
 
 /// <summary>Options of the window.</summary>
-public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true);
+public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool Antialiasing = true);
 
 /// <summary>
 /// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
@@ -21,7 +21,8 @@ public sealed class WindowHost : Host, IDisposable
     /// <summary>Opens the window.</summary>
     public WindowHost(World world, WindowOptions options) : base(world)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

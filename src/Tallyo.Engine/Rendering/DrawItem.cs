@@ -8,8 +8,8 @@ internal struct DrawItem
     public Mesh Mesh;
     public int SubMesh;
     public Material Material;
+    public int Signature;
     public Matrix4x4 Model;
     public bool ReceiveShadows;
-    public bool Batched;
     public float Distance;
 }

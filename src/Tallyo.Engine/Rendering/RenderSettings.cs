@@ -13,16 +13,16 @@ public sealed class RenderSettings
     public AmbientMode AmbientMode { get; set; } = AmbientMode.Flat;
 
     /// <summary>The flat ambient colour.</summary>
-    public Color AmbientLight { get; set; } = new(0.52f, 0.54f, 0.6f);
+    public Color AmbientLight { get; set; } = new(0.44f, 0.46f, 0.52f);
 
     /// <summary>Ambient light from above, in the sky-gradient mode.</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.72f, 0.88f);
+    public Color AmbientSkyColor { get; set; } = new(0.52f, 0.58f, 0.7f);
 
     /// <summary>Ambient light from the sides, in the sky-gradient mode.</summary>
-    public Color AmbientEquatorColor { get; set; } = new(0.55f, 0.55f, 0.55f);
+    public Color AmbientEquatorColor { get; set; } = new(0.44f, 0.44f, 0.46f);
 
     /// <summary>Ambient light from below, in the sky-gradient mode.</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.38f, 0.34f, 0.32f);
+    public Color AmbientGroundColor { get; set; } = new(0.32f, 0.3f, 0.28f);
 
     /// <summary>Multiplier of the ambient light.</summary>
     public float AmbientIntensity { get; set; } = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tallyo.Engine.Rendering;
@@ -14,69 +15,58 @@ namespace Tallyo.Engine.Rendering;
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int InstancingThreshold = 3;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int GlFloat = 0x1406;
-    private const float ShadowCasterReach = 40f;
 
     private readonly RenderSystem _system;
-    private readonly LitUniforms _lit;
-    private readonly LitUniforms _litInstanced;
-    private readonly ShaderProgram _shadow;
-    private readonly ShaderProgram _shadowInstanced;
+    private const int Instanced = 1;
+    private const int Cutout = 2;
+    private const int Shadowed = 4;
+    private const int SoftShadowed = 8;
+    private const int MovingShadowed = 16;
+    private const int DoubleSidedVariant = 32;
+    private const int Textured = 64;
+    private const int Fogged = 128;
+
+    // Lit program variants by the flags above, compiled when first needed.
+    private readonly LitUniforms?[] _lit = new LitUniforms?[256];
+    private int _shadowVariant;
     private readonly ShaderProgram _sky;
     private readonly ShaderProgram _particles;
-    private readonly int _shadowModel;
-    private readonly int _shadowViewProj;
-    private readonly int _shadowInstancedViewProj;
     private readonly int _skyInverseViewProj, _skyTop, _skyHorizon, _skyBottom;
     private readonly int _particleViewProj, _particleRight, _particleUp, _particleTexture, _particleColor;
     private readonly uint _emptyVao;
     private readonly Mesh _particleQuad = MeshFactory.Quad();
     private readonly Material _defaultParticleMaterial;
+    private readonly MeshDrawer _drawer = new();
+    private readonly ShadowPass _shadows = new();
 
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
-    private readonly List<DrawItem> _casters = [];
-    private readonly List<Run> _runs = [];
-    private Matrix4x4[] _instances = new Matrix4x4[256];
-    private int _instanceCount;
-    private int _uploadedInstances;
-    private uint _instanceBuffer;
-    private int _instanceBufferCapacity;
+    private readonly List<DrawRun> _runs = [];
+    private readonly Dictionary<MaterialSignature, int> _signatureIds = [];
+    private float[] _runDistances = new float[64];
     private Vector4[] _particleData = new Vector4[3 * 256];
     private uint _particleBuffer;
     private int _particleBufferCapacity;
 
-    private ShadowMap? _shadowMap;
     private bool _shadowsOn;
     private bool _softShadows;
     private float _shadowStrength;
-    private float _shadowBias;
-    private float _normalOffset;
-    private Matrix4x4 _shadowMatrix;
     private Vector3 _lightDirection;
     private Color _lightColor;
-
-    private int _drawCalls;
-    private int _triangles;
-    private int _instancedDraws;
     private int _culled;
+
+    /// <summary>Times the cached shadow map of merged geometry was redrawn.</summary>
+    public int StaticShadowRedraws => _shadows.StaticRedraws;
 
     public SceneRenderer(RenderSystem system)
     {
         _system = system;
-        _lit = new LitUniforms(new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment));
-        _litInstanced = new LitUniforms(new ShaderProgram("lit instanced", ShaderSources.LitVertex, ShaderSources.LitFragment, ShaderSources.InstancedDefine));
-        _shadow = new ShaderProgram("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        _shadowInstanced = new ShaderProgram("shadow instanced", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment, ShaderSources.InstancedDefine);
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _particles = new ShaderProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
-        _shadowModel = _shadow.Location("uModel");
-        _shadowViewProj = _shadow.Location("uViewProj");
-        _shadowInstancedViewProj = _shadowInstanced.Location("uViewProj");
         _skyInverseViewProj = _sky.Location("uInverseViewProj");
         _skyTop = _sky.Location("uSkyTop");
         _skyHorizon = _sky.Location("uSkyHorizon");
@@ -86,12 +76,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particleUp = _particles.Location("uCameraUp");
         _particleTexture = _particles.Location("uTexture");
         _particleColor = _particles.Location("uColor");
-        foreach (var lit in (ReadOnlySpan<LitUniforms>)[_lit, _litInstanced])
-        {
-            lit.Program.Use();
-            ShaderProgram.SetInt(lit.Texture, 0);
-            ShaderProgram.SetInt(lit.ShadowMap, 1);
-        }
         _particles.Use();
         ShaderProgram.SetInt(_particleTexture, 0);
         Rlgl.DisableShader();
@@ -105,9 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
-        _drawCalls = _triangles = _instancedDraws = _culled = 0;
-        _instanceCount = 0;
-        _uploadedInstances = 0;
+        _drawer.BeginFrame();
+        _signatureIds.Clear();
+        _culled = 0;
 
         SortCameras();
         if (_cameras.Count == 0)
@@ -120,29 +104,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var main = _system.MainCamera ?? _cameras[0];
-        _shadowsOn = PrepareLight(main);
-        if (_shadowsOn) DrawShadowMap();
+        var light = PrepareLight();
+        if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer);
+        _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0) | (_shadows.HasMovingCasters ? MovingShadowed : 0);
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
         RestoreState(projection2D, modelView2D);
-        _system.Stats = new RenderStats(_cameras.Count, _drawCalls, _triangles, _instancedDraws, _culled, _shadowsOn);
+        _system.Stats = new RenderStats(_cameras.Count, _drawer.DrawCalls, _drawer.Triangles, _drawer.InstancedDraws, _culled, _shadowsOn);
     }
 
     public void Dispose()
     {
-        _lit.Program.Dispose();
-        _litInstanced.Program.Dispose();
-        _shadow.Dispose();
-        _shadowInstanced.Dispose();
+        foreach (var lit in _lit) lit?.Program.Dispose();
         _sky.Dispose();
         _particles.Dispose();
-        _shadowMap?.Dispose();
+        _shadows.Dispose();
+        _drawer.Dispose();
         _particleQuad.Dispose();
         _defaultParticleMaterial.MainTexture?.Dispose();
         if (Graphics.IsAvailable)
         {
             Rlgl.UnloadVertexArray(_emptyVao);
-            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
             if (_particleBuffer != 0) Rlgl.UnloadVertexBuffer(_particleBuffer);
         }
     }
@@ -161,158 +143,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // ---- light and shadows ----
+    // ---- light ----
 
-    private bool PrepareLight(Camera main)
+    private Light? PrepareLight()
     {
         var settings = _system.Settings;
         var light = _system.MainLight;
+        _shadowsOn = false;
         if (light == null)
         {
             _lightColor = Color.Black;
             _lightDirection = -Vector3.UnitY;
-            return false;
+            return null;
         }
         _lightDirection = Vector3.Normalize(light.Direction);
         _lightColor = light.Color * MathF.Max(0f, light.Intensity);
-        if (light.Shadows == LightShadows.None || settings.ShadowQuality == ShadowQuality.Disable || light.ShadowStrength <= 0f) return false;
+        if (light.Shadows == LightShadows.None || settings.ShadowQuality == ShadowQuality.Disable || light.ShadowStrength <= 0f) return light;
         _softShadows = light.Shadows == LightShadows.Soft && settings.ShadowQuality == ShadowQuality.All;
         _shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
-
-        var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
-        if (_shadowMap == null || _shadowMap.Resolution != resolution)
-        {
-            _shadowMap?.Dispose();
-            _shadowMap = new ShadowMap(resolution);
-        }
-
-        // Fit the light's box around a sphere holding the camera's view up to the shadow distance; a sphere
-        // does not change size as the camera turns, and snapping its centre to whole texels keeps shadow edges
-        // from crawling while the camera moves.
-        var far = MathF.Min(main.Far, MathF.Max(settings.ShadowDistance, main.Near + 0.1f));
-        var near = main.Near;
-        var tan = MathF.Tan(main.FieldOfView * 0.5f * EulerMath.Deg2Rad);
-        var aspect = main.Aspect;
-        var camRotation = main.Transform.Rotation;
-        var camPosition = main.Transform.Position;
-        var center = Vector3.Zero;
-        Span<Vector3> corners = stackalloc Vector3[8];
-        for (var i = 0; i < 8; i++)
-        {
-            var z = (i & 4) == 0 ? near : far;
-            var x = ((i & 1) == 0 ? -1f : 1f) * tan * aspect * z;
-            var y = ((i & 2) == 0 ? -1f : 1f) * tan * z;
-            corners[i] = camPosition + Vector3.Transform(new Vector3(x, y, z), camRotation);
-            center += corners[i];
-        }
-        center /= 8f;
-        var radius = 0f;
-        foreach (var c in corners) radius = MathF.Max(radius, Vector3.Distance(c, center));
-        radius = MathF.Ceiling(radius * 4f) / 4f;
-
-        var up = MathF.Abs(_lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightRotation = EulerMath.LookRotation(_lightDirection, up);
-        var lightView = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(lightRotation));
-        var lc = Vector3.Transform(center, lightView);
-        var texel = 2f * radius / resolution;
-        lc.X = MathF.Floor(lc.X / texel) * texel;
-        lc.Y = MathF.Floor(lc.Y / texel) * texel;
-        var zMin = lc.Z - radius - ShadowCasterReach;
-        var zMax = lc.Z + radius;
-        var ortho = Matrix4x4.CreateTranslation(-lc.X, -lc.Y, -zMin)
-            * Matrix4x4.CreateScale(1f / radius, 1f / radius, 2f / (zMax - zMin))
-            * Matrix4x4.CreateTranslation(0f, 0f, -1f);
-        LightViewProjection = lightView * ortho;
-        _shadowMatrix = LightViewProjection * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
-        _shadowBias = light.ShadowBias * texel / (zMax - zMin);
-        _normalOffset = light.ShadowNormalBias * texel;
-        return true;
-    }
-
-    private Matrix4x4 LightViewProjection { get; set; }
-
-    private void DrawShadowMap()
-    {
-        var map = _shadowMap!;
-        var frustum = Frustum.FromViewProjection(LightViewProjection);
-        _casters.Clear();
-        var renderers = _system.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Batch != null || !r.CastShadows) continue;
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(mesh.Bounds.Transform(m))) continue;
-            for (var s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var material = r.GetMaterial(s);
-                if (material == null || material.IsTransparent) continue;
-                _casters.Add(new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Model = m });
-            }
-        }
-        var batches = _system.Batches;
-        for (var i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            var rootMatrix = b.Transform.LocalToWorldMatrix;
-            var groups = b.Groups;
-            for (var g = 0; g < groups.Count; g++)
-            {
-                var group = groups[g];
-                if (!group.CastShadows || group.Material.IsTransparent) continue;
-                if (!frustum.Intersects(group.Mesh.Bounds.Transform(rootMatrix))) continue;
-                _casters.Add(new DrawItem { Mesh = group.Mesh, SubMesh = 0, Material = group.Material, Model = rootMatrix, Batched = true });
-            }
-        }
-        _casters.Sort(DrawItemComparers.ShadowCaster);
-        BuildRuns(_casters, byMaterial: false);
-        UploadInstances();
-
-        Rlgl.EnableFramebuffer(map.Framebuffer);
-        Rlgl.Viewport(0, 0, map.Resolution, map.Resolution);
-        Rlgl.EnableDepthMask();
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        // Both sides cast: thin quads and planes shadow too, and the bias handles acne.
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        var current = 0u;
-        foreach (var run in _runs)
-        {
-            var item = _casters[run.First];
-            var gpu = GpuMesh.For(item.Mesh);
-            if (gpu == null || item.SubMesh >= gpu.SubMeshes.Length) continue;
-            if (run.InstanceOffset >= 0)
-            {
-                if (current != _shadowInstanced.Id)
-                {
-                    _shadowInstanced.Use();
-                    ShaderProgram.SetMatrix(_shadowInstancedViewProj, LightViewProjection);
-                    current = _shadowInstanced.Id;
-                }
-                DrawMesh(gpu, item.SubMesh, run.Count, run.InstanceOffset);
-            }
-            else
-            {
-                if (current != _shadow.Id)
-                {
-                    _shadow.Use();
-                    ShaderProgram.SetMatrix(_shadowViewProj, LightViewProjection);
-                    current = _shadow.Id;
-                }
-                for (var k = run.First; k < run.First + run.Count; k++)
-                {
-                    var casterGpu = GpuMesh.For(_casters[k].Mesh);
-                    if (casterGpu == null) continue;
-                    ShaderProgram.SetMatrix(_shadowModel, _casters[k].Model);
-                    DrawMesh(casterGpu, _casters[k].SubMesh, 1, -1);
-                }
-            }
-        }
-        Rlgl.DisableFramebuffer();
+        _shadowsOn = true;
+        return light;
     }
 
     // ---- cameras ----
@@ -332,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = view * projection;
         var cameraPosition = camera.Transform.Position;
 
-        Clear(camera, x, y, w, h, viewProjection);
+        Clear(camera, x, y, w, h);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -341,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Collect(camera, viewProjection, cameraPosition);
         DrawOpaque(viewProjection, cameraPosition);
+        if (camera.ClearFlags == CameraClearFlags.Sky) DrawSky(viewProjection);
         DrawTransparent(viewProjection, cameraPosition);
         DrawParticles(camera, viewProjection);
 
@@ -348,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Clear(Camera camera, int x, int y, int w, int h, in Matrix4x4 viewProjection)
+    private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
@@ -368,8 +219,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
         }
         Rlgl.DisableScissorTest();
-        if (camera.ClearFlags != CameraClearFlags.Sky) return;
+    }
 
+    private void DrawSky(in Matrix4x4 viewProjection)
+    {
         var settings = _system.Settings;
         Matrix4x4.Invert(viewProjection, out var inverse);
         _sky.Use();
@@ -377,7 +230,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.SetColor(_skyTop, settings.SkyTopColor);
         ShaderProgram.SetColor(_skyHorizon, settings.SkyHorizonColor);
         ShaderProgram.SetColor(_skyBottom, settings.SkyBottomColor);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
@@ -385,7 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
-        _drawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        _drawer.DrawCalls++;
     }
 
     private void Collect(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition)
@@ -413,10 +266,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var material = r.GetMaterial(s);
                 if (material == null) continue;
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Signature = SignatureId(material), Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance };
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
+        // Zooming in (a narrower view) makes far things larger on screen, so it pushes the switch to stand-ins out.
+        var lodScale = MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad) / MathF.Tan(30f * EulerMath.Deg2Rad);
         var batches = _system.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
@@ -433,13 +288,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _culled++;
                     continue;
                 }
+                var mesh = group.FarMesh != null && b.LodDistance > 0f && ClosestDistance(bounds, cameraPosition) * lodScale > b.LodDistance ? group.FarMesh : group.Mesh;
                 var item = new DrawItem
                 {
-                    Mesh = group.Mesh,
+                    Mesh = mesh,
                     Material = group.Material,
+                    Signature = SignatureId(group.Material),
                     Model = rootMatrix,
                     ReceiveShadows = group.ReceiveShadows,
-                    Batched = true,
                     Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition),
                 };
                 (group.Material.IsTransparent ? _transparent : _opaque).Add(item);
@@ -447,15 +303,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // A small number per material signature, the same for every item of this frame that shares it.
+    private int SignatureId(Material material)
+    {
+        var signature = material.Signature;
+        if (!_signatureIds.TryGetValue(signature, out var id))
+        {
+            id = _signatureIds.Count;
+            _signatureIds[signature] = id;
+        }
+        return id;
+    }
+
+    private static float ClosestDistance(in Bounds box, Vector3 point) => Vector3.Distance(Vector3.Clamp(point, box.Min, box.Max), point);
+
     private void DrawOpaque(in Matrix4x4 viewProjection, Vector3 cameraPosition)
     {
         if (_opaque.Count == 0) return;
         _opaque.Sort(DrawItemComparers.Opaque);
-        BuildRuns(_opaque, byMaterial: true);
-        UploadInstances();
+        _drawer.BuildRuns(_opaque, _runs, byMaterial: true);
+        SortRunsNearFirst();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         DrawRuns(_opaque, viewProjection, cameraPosition);
+    }
+
+    // Solid objects near the camera first, so that the depth test skips shading what they hide.
+    private void SortRunsNearFirst()
+    {
+        if (_runDistances.Length < _runs.Count) Array.Resize(ref _runDistances, _runs.Count * 2);
+        var distances = _runDistances.AsSpan(0, _runs.Count);
+        for (var i = 0; i < _runs.Count; i++) distances[i] = _opaque[_runs[i].First].Distance;
+        distances.Sort(CollectionsMarshal.AsSpan(_runs));
     }
 
     private void DrawTransparent(in Matrix4x4 viewProjection, Vector3 cameraPosition)
@@ -464,7 +343,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(DrawItemComparers.Transparent);
         // Back to front matters more than instancing here: every item draws on its own.
         _runs.Clear();
-        for (var i = 0; i < _transparent.Count; i++) _runs.Add(new Run(i, 1, -1));
+        for (var i = 0; i < _transparent.Count; i++) _runs.Add(new DrawRun(i, 1, -1));
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawRuns(_transparent, viewProjection, cameraPosition);
@@ -482,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var first = items[run.First];
             var gpu = GpuMesh.For(first.Mesh);
             if (gpu == null || first.SubMesh >= gpu.SubMeshes.Length) continue;
-            var program = run.InstanceOffset >= 0 ? _litInstanced : _lit;
+            var program = Lit(Variant(items, run));
             if (program != current)
             {
                 current = program;
@@ -490,21 +369,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetFrameUniforms(program, viewProjection, cameraPosition);
                 material = null;
             }
-            if (first.Material != material)
+            if (first.Material.DoubleSided != doubleSided)
             {
-                material = first.Material;
-                SetMaterial(program, material);
-                if (material.DoubleSided != doubleSided)
-                {
-                    doubleSided = material.DoubleSided;
-                    if (doubleSided) Rlgl.DisableBackfaceCulling();
-                    else Rlgl.EnableBackfaceCulling();
-                }
+                doubleSided = first.Material.DoubleSided;
+                if (doubleSided) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
             }
             if (run.InstanceOffset >= 0)
             {
-                ShaderProgram.SetFloat(program.ShadowStrength, _shadowsOn && first.ReceiveShadows ? _shadowStrength : 0f);
-                DrawMesh(gpu, first.SubMesh, run.Count, run.InstanceOffset);
+                // The copies carry their own colours; the material gives the rest.
+                SetMaterial(program, first.Material, Color.White);
+                material = null;
+                _drawer.Draw(gpu, first.SubMesh, run.Count, run.InstanceOffset);
                 continue;
             }
             for (var k = run.First; k < run.First + run.Count; k++)
@@ -512,25 +388,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var item = items[k];
                 var itemGpu = k == run.First ? gpu : GpuMesh.For(item.Mesh);
                 if (itemGpu == null || item.SubMesh >= itemGpu.SubMeshes.Length) continue;
+                if (item.Material != material)
+                {
+                    material = item.Material;
+                    SetMaterial(program, material, material.Color);
+                }
                 ShaderProgram.SetMatrix(program.Model, item.Model);
                 ShaderProgram.SetMatrix(program.NormalMatrix, Mesh.NormalMatrix(item.Model));
-                ShaderProgram.SetFloat(program.ShadowStrength, _shadowsOn && item.ReceiveShadows ? _shadowStrength : 0f);
-                DrawMesh(itemGpu, item.SubMesh, 1, -1);
+                _drawer.Draw(itemGpu, item.SubMesh, 1, -1);
             }
         }
         if (doubleSided) Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
     }
 
+    // The program a run needs: items in one run share the material signature, so only the moving-shadow
+    // choice depends on where each of them is.
+    private int Variant(List<DrawItem> items, in DrawRun run)
+    {
+        var first = items[run.First];
+        var m = first.Material;
+        var variant = (run.InstanceOffset >= 0 ? Instanced : 0) | (m.BlendMode == BlendMode.Cutout ? Cutout : 0) | (m.DoubleSided ? DoubleSidedVariant : 0);
+        if (m.MainTexture != null) variant |= Textured;
+        if (_system.Settings.FogEnabled) variant |= Fogged;
+        if (!first.ReceiveShadows || !m.Lit) return variant;
+        variant |= _shadowVariant & ~MovingShadowed;
+        if ((_shadowVariant & MovingShadowed) == 0) return variant;
+        // Only what lies under the moving casters' box looks into their map.
+        for (var k = run.First; k < run.First + run.Count; k++)
+        {
+            if (_shadows.UnderMovingCasters(items[k].Mesh.Bounds.Transform(items[k].Model))) return variant | MovingShadowed;
+        }
+        return variant;
+    }
+
+    private LitUniforms Lit(int variant)
+    {
+        var lit = _lit[variant];
+        if (lit != null) return lit;
+        var defines = "";
+        if ((variant & Instanced) != 0) defines += ShaderSources.InstancedDefine;
+        if ((variant & Cutout) != 0) defines += ShaderSources.CutoutDefine;
+        if ((variant & Shadowed) != 0) defines += ShaderSources.ShadowsDefine;
+        if ((variant & SoftShadowed) != 0) defines += ShaderSources.SoftShadowsDefine;
+        if ((variant & MovingShadowed) != 0) defines += ShaderSources.MovingShadowsDefine;
+        if ((variant & DoubleSidedVariant) != 0) defines += ShaderSources.DoubleSidedDefine;
+        if ((variant & Textured) != 0) defines += ShaderSources.TexturedDefine;
+        if ((variant & Fogged) != 0) defines += ShaderSources.FogDefine;
+        lit = new LitUniforms(new ShaderProgram("lit " + variant, ShaderSources.LitVertex, ShaderSources.LitFragment, defines));
+        lit.Program.Use();
+        ShaderProgram.SetInt(lit.Texture, 0);
+        ShaderProgram.SetInt(lit.ShadowMap, 1);
+        ShaderProgram.SetInt(lit.MovingShadowMap, 2);
+        _lit[variant] = lit;
+        return lit;
+    }
+
     private void SetFrameUniforms(LitUniforms u, in Matrix4x4 viewProjection, Vector3 cameraPosition)
     {
         var settings = _system.Settings;
         ShaderProgram.SetMatrix(u.ViewProj, viewProjection);
-        ShaderProgram.SetMatrix(u.ShadowMatrix, _shadowMatrix);
-        ShaderProgram.SetFloat(u.NormalOffset, _shadowsOn ? _normalOffset : 0f);
+        ShaderProgram.SetMatrix(u.ShadowMatrix, _shadows.ShadowMatrix);
+        ShaderProgram.SetMatrix(u.MovingShadowMatrix, _shadows.MovingShadowMatrix);
+        ShaderProgram.SetVector(u.NormalOffsets, _shadowsOn ? _shadows.NormalOffsets : Vector2.Zero);
         ShaderProgram.SetVector(u.LightDir, _lightDirection);
         ShaderProgram.SetColor(u.LightColor, _lightColor);
         var k = MathF.Max(0f, settings.AmbientIntensity);
@@ -547,21 +472,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShaderProgram.SetColor(u.AmbientEquator, flat);
             ShaderProgram.SetColor(u.AmbientGround, flat);
         }
-        ShaderProgram.SetFloat(u.ShadowBias, _shadowBias);
-        var texel = _shadowMap == null ? 0f : 1f / _shadowMap.Resolution;
-        ShaderProgram.SetVector(u.ShadowTexel, new Vector2(texel, texel));
-        ShaderProgram.SetFloat(u.ShadowSoft, _softShadows ? 1f : 0f);
+        ShaderProgram.SetFloat(u.ShadowStrength, _shadowStrength);
+        ShaderProgram.SetVector(u.ShadowBiases, _shadows.DepthBiases);
+        ShaderProgram.SetVector(u.ShadowTexels, _shadows.TexelSizes);
         ShaderProgram.SetVector(u.CameraPos, cameraPosition);
         ShaderProgram.SetVector(u.Fog, new Vector4(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f, 0f));
         ShaderProgram.SetColor(u.FogColor, settings.FogColor);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowsOn && _shadowMap != null ? _shadowMap.DepthTexture : Rlgl.GetTextureIdDefault());
+        Rlgl.EnableTexture(_shadowsOn ? _shadows.DepthTexture : Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_shadowsOn && _shadows.HasMovingCasters ? _shadows.MovingDepthTexture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static void SetMaterial(LitUniforms u, Material material)
+    private static void SetMaterial(LitUniforms u, Material material, Color c)
     {
-        var c = material.Color;
         ShaderProgram.SetVector(u.Color, new Vector4(c.R, c.G, c.B, c.A));
         ShaderProgram.SetColor(u.Emission, material.EmissionEnabled ? material.EmissionColor : Color.Black);
         ShaderProgram.SetFloat(u.Lit, material.Lit ? 1f : 0f);
@@ -639,9 +564,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, count);
             for (uint a = 0; a < 3; a++) Rlgl.DisableVertexAttribute(ShaderAttributes.InstanceModel + a);
             Rlgl.DisableVertexArray();
-            _drawCalls++;
-            _instancedDraws++;
-            _triangles += count * 2;
+            _drawer.DrawCalls++;
+            _drawer.InstancedDraws++;
+            _drawer.Triangles += count * 2;
         }
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
@@ -686,93 +611,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    // ---- shared drawing ----
-
-    private void BuildRuns(List<DrawItem> items, bool byMaterial)
-    {
-        _runs.Clear();
-        var i = 0;
-        while (i < items.Count)
-        {
-            var first = items[i];
-            var j = i + 1;
-            while (j < items.Count && SameRun(first, items[j], byMaterial)) j++;
-            var count = j - i;
-            if (count >= InstancingThreshold && !first.Batched)
-            {
-                EnsureInstanceCapacity(_instanceCount + count);
-                var offset = _instanceCount;
-                for (var k = i; k < j; k++) _instances[_instanceCount++] = items[k].Model;
-                _runs.Add(new Run(i, count, offset));
-            }
-            else
-            {
-                _runs.Add(new Run(i, count, -1));
-            }
-            i = j;
-        }
-    }
-
-    private static bool SameRun(in DrawItem a, in DrawItem b, bool byMaterial) =>
-        a.Mesh == b.Mesh && a.SubMesh == b.SubMesh && a.Batched == b.Batched &&
-        (!byMaterial || (a.Material == b.Material && a.ReceiveShadows == b.ReceiveShadows));
-
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count > _instances.Length) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-    }
-
-    private void UploadInstances()
-    {
-        // Every pass appends to the same frame-long array; only the new part is sent.
-        if (_instanceCount == _uploadedInstances) return;
-        var bytes = _instanceCount * sizeof(Matrix4x4);
-        if (bytes > _instanceBufferCapacity)
-        {
-            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-            _instanceBufferCapacity = Math.Max(bytes, Math.Max(_instanceBufferCapacity * 2, 256 * sizeof(Matrix4x4)));
-            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferCapacity, true);
-            _uploadedInstances = 0;
-        }
-        var from = _uploadedInstances;
-        fixed (Matrix4x4* p = _instances)
-            Rlgl.UpdateVertexBuffer(_instanceBuffer, p + from, (_instanceCount - from) * sizeof(Matrix4x4), from * sizeof(Matrix4x4));
-        _uploadedInstances = _instanceCount;
-    }
-
-    private void DrawMesh(GpuMesh gpu, int subMesh, int instances, int instanceOffset)
-    {
-        var ranges = gpu.SubMeshes[subMesh];
-        for (var r = 0; r < ranges.Length; r++)
-        {
-            var range = ranges[r];
-            var chunk = gpu.Chunks[range.Chunk];
-            Rlgl.EnableVertexArray(chunk.Vao);
-            if (instanceOffset >= 0)
-            {
-                Rlgl.EnableVertexBuffer(_instanceBuffer);
-                var stride = sizeof(Matrix4x4);
-                for (uint a = 0; a < 4; a++)
-                {
-                    Rlgl.SetVertexAttribute(ShaderAttributes.InstanceModel + a, 4, GlFloat, false, stride, instanceOffset * stride + (int)a * 16);
-                    Rlgl.EnableVertexAttribute(ShaderAttributes.InstanceModel + a);
-                    Rlgl.SetVertexAttributeDivisor(ShaderAttributes.InstanceModel + a, 1);
-                }
-                Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, instances);
-                // Left enabled, these would feed stale data to the next plain draw of this mesh.
-                for (uint a = 0; a < 4; a++) Rlgl.DisableVertexAttribute(ShaderAttributes.InstanceModel + a);
-                _instancedDraws++;
-            }
-            else
-            {
-                Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
-            }
-            _drawCalls++;
-            _triangles += range.Count / 3 * instances;
-        }
-        Rlgl.DisableVertexArray();
-    }
-
     private void RestoreState(in Matrix4x4 projection2D, in Matrix4x4 modelView2D)
     {
         Rlgl.DisableFramebuffer();
@@ -791,7 +629,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
-
-    /// <summary>Consecutive draw items drawn together: instanced from <see cref="InstanceOffset"/>, or one by one when it is -1.</summary>
-    private readonly record struct Run(int First, int Count, int InstanceOffset);
 }

@@ -6,6 +6,14 @@ internal static class ShaderSources
     public const string Version = "#version 330\n";
     public const string InstancedDefine = "#define INSTANCED\n";
 
+    public const string CutoutDefine = "#define CUTOUT\n";
+    public const string ShadowsDefine = "#define SHADOWS\n";
+    public const string SoftShadowsDefine = "#define SOFT_SHADOWS\n";
+    public const string MovingShadowsDefine = "#define MOVING_SHADOWS\n";
+    public const string DoubleSidedDefine = "#define DOUBLE_SIDED\n";
+    public const string TexturedDefine = "#define TEXTURED\n";
+    public const string FogDefine = "#define FOG\n";
+
     public const string LitVertex = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -16,20 +24,40 @@ internal static class ShaderSources
         layout(location = 5) in vec4 aModel1;
         layout(location = 6) in vec4 aModel2;
         layout(location = 7) in vec4 aModel3;
+        layout(location = 8) in vec4 aInstanceColor;
         #else
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
         #endif
         uniform mat4 uViewProj;
-        uniform mat4 uShadowMatrix;
-        uniform float uNormalOffset;
         uniform vec4 uTexTransform;
+        uniform vec3 uCameraPos;
+        uniform mat4 uShadowMatrix;
+        uniform mat4 uMovingShadowMatrix;
+        uniform vec2 uNormalOffsets;
+        uniform float uLit;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientEquator;
+        uniform vec3 uAmbientGround;
 
-        out vec3 vWorldPos;
-        out vec3 vNormal;
+        out float vFogDistance;
         out vec2 vUv;
         out vec4 vColor;
+        out vec3 vAmbient;
+        out vec3 vDirect;
+        #ifdef DOUBLE_SIDED
+        out vec3 vAmbientBack;
+        out vec3 vDirectBack;
+        #endif
         out vec3 vShadowCoord;
+        out vec3 vMovingShadowCoord;
+
+        vec3 ambientFor(vec3 n)
+        {
+            return n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
+        }
 
         void main()
         {
@@ -42,83 +70,134 @@ internal static class ShaderSources
         #endif
             vec4 world = model * vec4(aPosition, 1.0);
             vec3 n = normalize(normalMatrix * aNormal);
-            vWorldPos = world.xyz;
-            vNormal = n;
+        #ifdef FOG
+            vFogDistance = distance(world.xyz, uCameraPos);
+        #else
+            vFogDistance = 0.0;
+        #endif
             vUv = aTexCoord * uTexTransform.xy + uTexTransform.zw;
+        #ifdef INSTANCED
+            // Copies drawn together may each have their own material colour.
+            vColor = aColor * aInstanceColor;
+        #else
             vColor = aColor;
-            vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffset, 1.0)).xyz;
+        #endif
+            // Lit per vertex: the meshes are low-poly and the light is directional, so per pixel would look the
+            // same and cost the software rasteriser far more.
+            float ndl = max(dot(n, -uLightDir), 0.0);
+            vAmbient = uLit > 0.5 ? ambientFor(n) : vec3(1.0);
+            vDirect = uLit > 0.5 ? uLightColor * ndl : vec3(0.0);
+        #ifdef DOUBLE_SIDED
+            vAmbientBack = uLit > 0.5 ? ambientFor(-n) : vec3(1.0);
+            vDirectBack = uLit > 0.5 ? uLightColor * max(dot(-n, -uLightDir), 0.0) : vec3(0.0);
+        #endif
+        #ifdef SHADOWS
+            vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffsets.x, 1.0)).xyz;
+        #else
+            vShadowCoord = vec3(0.0);
+        #endif
+        #ifdef MOVING_SHADOWS
+            vMovingShadowCoord = (uMovingShadowMatrix * vec4(world.xyz + n * uNormalOffsets.y, 1.0)).xyz;
+        #else
+            vMovingShadowCoord = vec3(0.0);
+        #endif
             gl_Position = uViewProj * world;
         }
         """;
 
     public const string LitFragment = """
-        in vec3 vWorldPos;
-        in vec3 vNormal;
+        in float vFogDistance;
         in vec2 vUv;
         in vec4 vColor;
+        in vec3 vAmbient;
+        in vec3 vDirect;
+        #ifdef DOUBLE_SIDED
+        in vec3 vAmbientBack;
+        in vec3 vDirectBack;
+        #endif
         in vec3 vShadowCoord;
+        in vec3 vMovingShadowCoord;
 
         uniform sampler2D uTexture;
         uniform sampler2D uShadowMap;
+        uniform sampler2D uMovingShadowMap;
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uLit;
         uniform float uAlphaCutoff;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbientSky;
-        uniform vec3 uAmbientEquator;
-        uniform vec3 uAmbientGround;
         uniform float uShadowStrength;
-        uniform float uShadowBias;
-        uniform vec2 uShadowTexel;
-        uniform float uShadowSoft;
-        uniform vec3 uCameraPos;
+        uniform vec4 uShadowTexels;
+        uniform vec2 uShadowBiases;
         uniform vec4 uFog;
         uniform vec3 uFogColor;
 
         out vec4 fragColor;
 
-        float shadowTap(vec2 uv, float depth)
+        float shadowTap(sampler2D map, vec2 uv, float depth)
         {
-            return texture(uShadowMap, uv).r < depth ? 1.0 : 0.0;
+            return texture(map, uv).r < depth ? 1.0 : 0.0;
         }
 
-        float shadowAt(vec3 coord)
+        float shadowIn(sampler2D map, vec3 coord, vec2 texel, float bias)
         {
             if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
-            float depth = coord.z - uShadowBias;
-            if (uShadowSoft < 0.5) return shadowTap(coord.xy, depth);
-            // 3 x 3 taps a texel apart soften the edge over about two texels.
-            float sum = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    sum += shadowTap(coord.xy + vec2(x, y) * uShadowTexel, depth);
-            return sum / 9.0;
+            float depth = coord.z - bias;
+        #ifndef SOFT_SHADOWS
+            return shadowTap(map, coord.xy, depth);
+        #else
+            // Four neighbouring texels blended by where the point falls between them: a soft edge for four taps.
+            vec2 st = coord.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float a = shadowTap(map, base, depth);
+            float b = shadowTap(map, base + vec2(texel.x, 0.0), depth);
+            float c = shadowTap(map, base + vec2(0.0, texel.y), depth);
+            float d = shadowTap(map, base + texel, depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
         }
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(uTexture, vUv) * uColor * vColor;
+        #else
+            vec4 base = uColor * vColor;
+        #endif
+        #ifdef CUTOUT
+            // Only cut-out materials may discard: a discard anywhere in a program stops the early depth test.
             if (base.a < uAlphaCutoff) discard;
-            vec3 n = normalize(vNormal);
+        #endif
+            vec3 ambient = vAmbient;
+            vec3 direct = vDirect;
+        #ifdef DOUBLE_SIDED
             // Front faces wind clockwise here, which OpenGL calls back faces: a face OpenGL calls front is our back.
-            if (gl_FrontFacing) n = -n;
-            vec3 color = base.rgb;
-            if (uLit > 0.5)
+            if (gl_FrontFacing)
             {
-                float ndl = max(dot(n, -uLightDir), 0.0);
-                float shade = 0.0;
-                if (uShadowStrength > 0.0 && ndl > 0.0) shade = shadowAt(vShadowCoord) * uShadowStrength;
-                vec3 ambient = n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
-                color = base.rgb * (ambient + uLightColor * (ndl * (1.0 - shade)));
+                ambient = vAmbientBack;
+                direct = vDirectBack;
             }
+        #endif
+        #ifdef SHADOWS
+            // Variants rather than branches on uniforms: the software rasteriser runs both sides of a branch.
+            if (max(direct.r, max(direct.g, direct.b)) > 0.0)
+            {
+                float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexels.xy, uShadowBiases.x);
+        #ifdef MOVING_SHADOWS
+                shade = max(shade, shadowIn(uMovingShadowMap, vMovingShadowCoord, uShadowTexels.zw, uShadowBiases.y));
+        #endif
+                direct *= 1.0 - shade * uShadowStrength;
+            }
+        #endif
+            vec3 color = base.rgb * (ambient + direct);
+            // A soft shoulder instead of a hard clip: lit white stays a touch below white and keeps its texture.
+            vec3 over = max(color - 0.75, 0.0);
+            color = mix(color, min(color, vec3(0.75)) + 0.25 * (1.0 - exp(-4.0 * over)), uLit);
             color += uEmission;
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((distance(vWorldPos, uCameraPos) - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
-                color = mix(color, uFogColor, f);
-            }
+        #ifdef FOG
+            float f = clamp((vFogDistance - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
+            color = mix(color, uFogColor, f);
+        #endif
             fragColor = vec4(color, base.a);
         }
         """;
@@ -163,7 +242,8 @@ internal static class ShaderSources
             // One triangle that covers the screen, made from the vertex number alone.
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
             vNdc = p;
-            gl_Position = vec4(p, 0.0, 1.0);
+            // At the far plane: drawn after the solid objects, it only colours pixels they left empty.
+            gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 

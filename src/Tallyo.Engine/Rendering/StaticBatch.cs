@@ -3,23 +3,42 @@ using System.Numerics;
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// Merges the mesh renderers under its object into one mesh per material, so that a shelf full of goods
-/// costs a few draws instead of hundreds. The merge happens before the first frame is drawn and again after
+/// Merges the mesh renderers under its object into one mesh per material and cell (<see cref="CellSize"/>), so
+/// that a shelf full of goods costs a few draws instead of hundreds. The merge happens before the first frame is drawn and again after
 /// <see cref="MarkDirty"/> or <see cref="Rebuild"/> (call one when goods are placed or removed); a member that is
 /// disabled, destroyed or given another mesh or material marks the batch by itself. Members must not move
 /// while merged: the merged mesh keeps them where they stood. A nested object with its own batch is left to it.
 /// </summary>
 public sealed class StaticBatch : Component
 {
+    // Renderers whose slots are simpler than this keep their own geometry in the far version.
+    private const int ProxyTriangleLimit = 12;
+
     private readonly List<MeshRenderer> _members = [];
+    private readonly List<(Material Material, int Version)> _materialVersions = [];
+    private int _materialRebuildStreak;
+    private bool _warnedAboutStreak;
     private readonly List<Group> _groups = [];
     private bool _dirty = true;
     private bool _registered;
 
+    /// <summary>
+    /// Side of the cubes that merged meshes are cut into, in the batch object's units, so that what the camera
+    /// cannot see is skipped piece by piece; 0 or less merges each material into one mesh.
+    /// </summary>
+    public float CellSize { get; set; } = 4f;
+
+    /// <summary>
+    /// Beyond this distance from the camera (at a 60° field of view; zooming in pushes it out) a cell is drawn
+    /// with each detailed mesh replaced by a box of its size and average colour, which on a far shelf looks the
+    /// same and costs a fraction of the triangles; 0 or less always draws the detailed meshes.
+    /// </summary>
+    public float LodDistance { get; set; } = 10f;
+
     /// <summary>The renderers merged at the last rebuild.</summary>
     public IReadOnlyList<MeshRenderer> Members => _members;
 
-    /// <summary>The merged meshes, one per material (and shadow and layer setting).</summary>
+    /// <summary>The merged meshes, one per material (and shadow and layer setting) in each cell.</summary>
     public IReadOnlyList<Group> Groups => _groups;
 
     /// <summary>True when a rebuild is due before the next drawn frame.</summary>
@@ -42,34 +61,88 @@ public sealed class StaticBatch : Component
 
         Collect(GameObject, true);
         var toRoot = Transform.WorldToLocalMatrix;
-        // Group slot by slot: a renderer with two materials lands in two groups.
+        // Group slot by slot: a renderer with two materials lands in two groups. Materials that differ only
+        // in colour share a group, their colours baked into the merged vertices.
         var keys = new Dictionary<GroupKey, int>();
         var partsByGroup = new List<List<MeshPart>>();
+        var farPartsByGroup = new List<List<MeshPart>>();
+        var materials = new List<Material>();
+        var memberGroups = new Dictionary<int, (double Area, Vector4 Color, int Triangles)>();
+        var seenMaterials = new HashSet<Material>();
+        var memberParts = new List<(int Index, MeshPart Part)>();
         foreach (var r in _members)
         {
             var mesh = r.Mesh!;
             var placement = r.Transform.LocalToWorldMatrix * toRoot;
+            var cell = CellOf(mesh.Bounds.Transform(placement).Center);
+            var stats = LodDistance > 0f ? SubMeshStats.For(mesh) : null;
+            memberGroups.Clear();
+            memberParts.Clear();
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.GetMaterial(s);
                 if (material == null || mesh.GetIndices(s).Length == 0) continue;
-                var key = new GroupKey(material, r.CastShadows, r.ReceiveShadows, r.GameObject.Layer);
+                if (seenMaterials.Add(material)) _materialVersions.Add((material, material.Version));
+                var key = new GroupKey(material.Signature, r.CastShadows, r.ReceiveShadows, r.GameObject.Layer, cell);
                 if (!keys.TryGetValue(key, out var index))
                 {
                     index = partsByGroup.Count;
                     keys[key] = index;
                     partsByGroup.Add([]);
+                    farPartsByGroup.Add([]);
+                    var shared = material.Clone(material.Name + " (batched)");
+                    shared.Color = Color.White;
+                    materials.Add(shared);
                 }
-                partsByGroup[index].Add(new MeshPart(mesh, placement) { SourceSubMesh = s });
+                var part = new MeshPart(mesh, placement) { SourceSubMesh = s, Tint = material.Color };
+                partsByGroup[index].Add(part);
+                memberParts.Add((index, part));
+                if (stats != null)
+                {
+                    // The stand-in's colour: the surface colours of this renderer's slots in the group, by area.
+                    var (area, color) = stats[s];
+                    memberGroups.TryGetValue(index, out var acc);
+                    memberGroups[index] = (acc.Area + area, acc.Color + color * material.Color.ToVector4(), acc.Triangles + mesh.GetIndices(s).Length / 3);
+                }
+            }
+            foreach (var (index, acc) in memberGroups)
+            {
+                if (acc.Triangles <= ProxyTriangleLimit || acc.Area <= 0)
+                {
+                    // No simpler than a box: the far version keeps the real slots.
+                    foreach (var (partIndex, part) in memberParts)
+                        if (partIndex == index) farPartsByGroup[index].Add(part);
+                    continue;
+                }
+                var c = acc.Color / (float)acc.Area;
+                farPartsByGroup[index].Add(new MeshPart(SubMeshStats.StandIn(mesh), placement) { Tint = new Color(c.X, c.Y, c.Z, c.W) });
             }
             r.Batch = this;
         }
         foreach (var (key, index) in keys)
         {
-            var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({key.Material.Name})");
-            _groups.Add(new Group(key.Material, merged, key.CastShadows, key.ReceiveShadows, key.Layer));
+            var material = materials[index];
+            var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({material.Name})");
+            Mesh? far = null;
+            if (LodDistance > 0f && farPartsByGroup[index].Count > 0)
+            {
+                far = Mesh.Merge(farPartsByGroup[index], $"{Name} far batch ({material.Name})");
+                // Only worth a second mesh when it saves a good share of the triangles.
+                if (far.TriangleIndexCount > merged.TriangleIndexCount * 7 / 10)
+                {
+                    far.Dispose();
+                    far = null;
+                }
+            }
+            _groups.Add(new Group(material, merged, far, key.CastShadows, key.ReceiveShadows, key.Layer));
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
+    }
+
+    private (int X, int Y, int Z) CellOf(Vector3 point)
+    {
+        if (CellSize <= 0f) return default;
+        return ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
     }
 
     /// <inheritdoc/>
@@ -100,7 +173,28 @@ public sealed class StaticBatch : Component
 
     internal void RebuildIfDirty()
     {
+        if (!_dirty && MaterialsChanged())
+        {
+            _dirty = true;
+            // A material animated every frame would rebuild the batch every frame.
+            if (++_materialRebuildStreak == 30 && !_warnedAboutStreak)
+            {
+                _warnedAboutStreak = true;
+                Log.Warning($"Static batch '{Name}' has been rebuilt 30 frames running because its materials keep changing; keep animated materials on renderers outside the batch.");
+            }
+        }
+        else if (!_dirty)
+        {
+            _materialRebuildStreak = 0;
+        }
         if (_dirty) Rebuild();
+    }
+
+    private bool MaterialsChanged()
+    {
+        foreach (var (material, version) in _materialVersions)
+            if (material.Version != version) return true;
+        return false;
     }
 
     private void Collect(GameObject go, bool isRoot)
@@ -120,24 +214,27 @@ public sealed class StaticBatch : Component
         foreach (var r in _members)
             if (r.Batch == this) r.Batch = null;
         _members.Clear();
+        _materialVersions.Clear();
     }
 
     private void DisposeGroups()
     {
-        foreach (var g in _groups) g.Mesh.Dispose();
+        foreach (var g in _groups)
+        {
+            g.Mesh.Dispose();
+            g.FarMesh?.Dispose();
+        }
         _groups.Clear();
     }
 
-    /// <summary>One merged mesh: everything under the batch drawn with <see cref="Material"/>.</summary>
-    /// <param name="Material">The material all of it is drawn with.</param>
+    /// <summary>One merged mesh: everything in one cell under the batch drawn with materials alike but for colour.</summary>
+    /// <param name="Material">The material it is drawn with: the members' settings in white (their colours are in the vertices).</param>
     /// <param name="Mesh">The merged geometry, in the batch object's space.</param>
+    /// <param name="FarMesh">The same with detailed meshes replaced by boxes, drawn beyond the batch's <see cref="LodDistance"/>; null when not worth it.</param>
     /// <param name="CastShadows">Whether the merged renderers cast shadows.</param>
     /// <param name="ReceiveShadows">Whether they receive shadows.</param>
     /// <param name="Layer">Their object layer (cameras cull by it).</param>
-    public sealed record Group(Material Material, Mesh Mesh, bool CastShadows, bool ReceiveShadows, int Layer)
-    {
-        internal Bounds WorldBounds(in Matrix4x4 rootToWorld) => Mesh.Bounds.Transform(rootToWorld);
-    }
+    public sealed record Group(Material Material, Mesh Mesh, Mesh? FarMesh, bool CastShadows, bool ReceiveShadows, int Layer);
 
-    private readonly record struct GroupKey(Material Material, bool CastShadows, bool ReceiveShadows, int Layer);
+    private readonly record struct GroupKey(MaterialSignature Signature, bool CastShadows, bool ReceiveShadows, int Layer, (int X, int Y, int Z) Cell);
 }

@@ -37,8 +37,11 @@ public sealed class AlwaysVisibleView : ViewBase<MainViewModel>
 
     private Tween _coinCountTween;
 
+    // Held once made: the count-up reads it every frame, and asking the cache builds its creation delegates each time.
+    private ReactiveProperty<int>? _doToCoinCount;
+
     /// <summary>The number the counter shows; it lags the coin count while counting.</summary>
-    public ReactiveProperty<int> DoToCoinCount => LazyRP(0);
+    public ReactiveProperty<int> DoToCoinCount => _doToCoinCount ??= LazyRP(0);
 
     /// <summary>The counter's text: the first text among the counter's children.</summary>
     public Text CoinCountText => Lazy(() => coinCountObject.GetComponentInChildren<Text>(includeInactive: true)

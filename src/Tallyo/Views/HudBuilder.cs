@@ -53,7 +53,8 @@ public static class HudBuilder
         var view = root.GameObject.AddComponent<InGameView>();
         view.dataContext = viewModel;
         view.audioManager = audioManager;
-        IconButton(root.Transform, "Retry Button", IconKind.Retry, new Vector2(0f, 1f), new Vector2(100f, -100f), 130f, new Color(0.95f, 0.95f, 1f), view.OnRetryButtonPushed);
+        // Under the checkout's score bar, across from its how-to-play button.
+        IconButton(root.Transform, "Retry Button", IconKind.Retry, new Vector2(1f, 1f), new Vector2(-105f, -350f), 150f, new Color(0.95f, 0.95f, 1f), view.OnRetryButtonPushed);
         return view;
     }
 }

@@ -30,6 +30,9 @@ public sealed class ResultView : ViewBase<MainViewModel>
     /// <summary>The multiple first offered.</summary>
     public const int FirstMultiplier = 5;
 
+    // The labels of the offers made, written once: the countdown changes them every second.
+    private static readonly string[] MultiplierLabels = [.. Enumerable.Range(0, 10).Select(m => string.Format(CultureInfo.InvariantCulture, "CLAIM\n{0}X", m))];
+
     // Groups that are never nudged into an ad: no background trigger, a real claim button.
     private static readonly string[] ConscientiousGroups = ["J", "K", "L", "M", "N", "O"];
 
@@ -79,6 +82,9 @@ public sealed class ResultView : ViewBase<MainViewModel>
 
     private Tween _sequence;
     private Tween _leaveTween;
+
+    // Held once made: asking the cache builds its creation delegates on every call, and the countdown asks every second.
+    private ReactiveProperty<int>? _claimAdMultiplier;
     private Color _initialBackgroundColor;
     private Color _disabledTitleImageColor;
     private Color _promotionSliderFillMaxColor;
@@ -89,7 +95,7 @@ public sealed class ResultView : ViewBase<MainViewModel>
     private int _skinPercentage;
 
     /// <summary>The multiple currently offered; its label follows it.</summary>
-    public ReactiveProperty<int> ClaimAdMultiplier => LazyRP(FirstMultiplier, v => claimAdMultiplierText.Content = string.Format(CultureInfo.InvariantCulture, "CLAIM\n{0}X", v));
+    public ReactiveProperty<int> ClaimAdMultiplier => _claimAdMultiplier ??= LazyRP(FirstMultiplier, v => claimAdMultiplierText.Content = MultiplierLabel(v));
 
     /// <summary>True for the test groups that are never nudged into an ad.</summary>
     public bool IsConscientious => Array.IndexOf(ConscientiousGroups, DataContext.MasterDataName.CurrentValue) >= 0;
@@ -386,6 +392,9 @@ public sealed class ResultView : ViewBase<MainViewModel>
         boxGaugeSlider.Value = 100 - percentage;
         boxGaugeText.SetFormatted("{0}%", percentage);
     }
+
+    private static string MultiplierLabel(int multiplier) =>
+        (uint)multiplier < (uint)MultiplierLabels.Length ? MultiplierLabels[multiplier] : string.Format(CultureInfo.InvariantCulture, "CLAIM\n{0}X", multiplier);
 
     // A VIP stage is customer 0 of its day: its start would come out below zero ("-25/100"), so the
     // percentages are held within 0 to 100.

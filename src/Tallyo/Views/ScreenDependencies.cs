@@ -1,5 +1,6 @@
 using Orvane.Managers;
 using Orvane.Providers;
+using Orvane.UI;
 
 namespace Orvane.Views;
 
@@ -24,4 +25,7 @@ public sealed class ScreenDependencies
 
     /// <summary>The career titles, one a day; the shipped ones unless given.</summary>
     public IReadOnlyList<PromotionTitleIconNamePair>? Titles { get; init; }
+
+    /// <summary>A title provider the scene already has; one is made (with <see cref="Titles"/>) when none is given.</summary>
+    public PromotionTitleProvider? TitleProvider { get; init; }
 }

@@ -11,7 +11,9 @@ namespace Orvane.Views;
 /// Builds the screens of the main scene on the user-interface canvases: the view model they share, the title,
 /// in-game, result, skin-reward and daily-reward screens, the money shower and the always-visible layer, and
 /// the reward screen's models. Every screen starts active and hides itself when it starts unless the scene
-/// state is its own; each one sets itself up again every time it comes up.
+/// state is its own; each one sets itself up again every time it comes up. The world needs its renderer
+/// before its <see cref="UiSystem"/> (so the canvases draw over the 3D pictures, the skin-reward camera's
+/// included), and the managers wired to each other as the main scene does.
 /// </summary>
 public static class ScreensBuilder
 {
@@ -45,8 +47,12 @@ public static class ScreensBuilder
         viewModel.interiorUpdationLevelManager = d.InteriorUpdationLevelManager;
         viewModel.rewardInfoProvider = d.RewardInfoProvider;
 
-        var titles = new GameObject("PromotionTitleProvider", root.Transform).AddComponent<PromotionTitleProvider>();
-        titles.titles = [.. d.Titles ?? PromotionTitles.Authored];
+        var titles = d.TitleProvider;
+        if (titles == null)
+        {
+            titles = new GameObject("PromotionTitleProvider", root.Transform).AddComponent<PromotionTitleProvider>();
+            titles.titles = [.. d.Titles ?? PromotionTitles.Authored];
+        }
 
         var screenCanvas = Canvas(root.Transform, "Screen Canvas", ScreenSortOrder);
         var home = HomeScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager, titles);

@@ -1,0 +1,118 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
+
+namespace Tallyo.Benchmarks.Rendering;
+
+/// <summary>
+/// One frame of the shop in a 540 × 960 window: the engine's frame (2,000 merged goods, 50 moving goods,
+/// 100 particles, shadows) against a bare raylib loop that draws the same 2,000 goods one by one. Needs a
+/// display; under xvfb the drawing is the software OpenGL a weak device stands in for.
+/// </summary>
+[MemoryDiagnoser]
+public class ShopFrameBenchmarks
+{
+    private World? _world;
+    private WindowHost? _host;
+    private ShopBenchScene? _scene;
+    private Raylib_cs.Mesh[] _bareMeshes = [];
+    private Matrix4x4[] _barePlacements = [];
+    private int[] _bareKinds = [];
+    private Raylib_cs.Material _bareMaterial;
+    private Camera3D _bareCamera;
+
+    /// <summary>With 4× multisampling (the window's default) or without; both loops use the same window.</summary>
+    [Params(false, true)]
+    public bool Antialiasing { get; set; }
+
+    [GlobalSetup(Target = nameof(EngineFrame))]
+    public void SetUpEngine()
+    {
+        _world = new World();
+        _host = new WindowHost(_world, new WindowOptions(540, 960, "Shop frame", VSync: false, Antialiasing: Antialiasing));
+        _scene = ShopBenchScene.Build(_world);
+        // The full screen of UI joins this frame here, once the canvas is in: build it into _world after the shop.
+        _host.Run(_host.FramesRun + 30);
+    }
+
+    [GlobalSetup(Target = nameof(BareRaylibFrame))]
+    public void SetUpBare()
+    {
+        _world = new World();
+        _host = new WindowHost(_world, new WindowOptions(540, 960, "Bare raylib", VSync: false, Antialiasing: Antialiasing));
+        _scene = ShopBenchScene.Build(_world);
+        // The same geometry, uploaded as raylib meshes. raylib's space is right-handed: the world is mirrored
+        // in x to show the same picture, and each triangle's winding is turned so front faces stay in front.
+        _bareMeshes = new Raylib_cs.Mesh[_scene.GoodsMeshes.Count];
+        for (var m = 0; m < _bareMeshes.Length; m++)
+        {
+            var source = _scene.GoodsMeshes[m];
+            var mesh = new Raylib_cs.Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleIndexCount / 3 };
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var vertices = mesh.VerticesAs<Vector3>();
+            var normals = mesh.NormalsAs<Vector3>();
+            var uv = mesh.TexCoordsAs<Vector2>();
+            var colors = mesh.ColorsAs<Color32>();
+            var indices = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < source.VertexCount; i++)
+            {
+                vertices[i] = source.Vertices[i];
+                normals[i] = source.Normals[i];
+                uv[i] = source.Uv[i];
+                colors[i] = source.Colors.Length > 0 ? source.Colors[i] : new Color32(255, 255, 255);
+            }
+            var triangles = source.Triangles;
+            for (var i = 0; i + 2 < triangles.Length; i += 3)
+            {
+                indices[i] = (ushort)triangles[i];
+                indices[i + 1] = (ushort)triangles[i + 2];
+                indices[i + 2] = (ushort)triangles[i + 1];
+            }
+            Raylib.UploadMesh(ref mesh, false);
+            _bareMeshes[m] = mesh;
+        }
+        var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+        _barePlacements = new Matrix4x4[_scene.GoodsPlacements.Count];
+        for (var i = 0; i < _barePlacements.Length; i++) _barePlacements[i] = Matrix4x4.Transpose(_scene.GoodsPlacements[i] * mirror);
+        _bareKinds = [.. _scene.GoodsKinds];
+        _bareMaterial = Raylib.LoadMaterialDefault();
+        var eye = _scene.Camera.Transform.Position * new Vector3(-1f, 1f, 1f);
+        var forward = _scene.Camera.Transform.Forward * new Vector3(-1f, 1f, 1f);
+        _bareCamera = new Camera3D(eye, eye + forward, Vector3.UnitY, _scene.Camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        foreach (var mesh in _bareMeshes) Raylib.UnloadMesh(mesh);
+        _bareMeshes = [];
+        _world?.Dispose();
+        _host?.Dispose();
+    }
+
+    /// <summary>One frame of the engine's host loop: input, update, the 3D passes, presenting.</summary>
+    [Benchmark]
+    public void EngineFrame()
+    {
+        _scene!.Move(1f / 60f);
+        _host!.Run(_host.FramesRun + 1);
+    }
+
+    /// <summary>The same 2,000 goods drawn one by one with raylib's default material.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareRaylibFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(150, 200, 240, 255));
+        Raylib.BeginMode3D(_bareCamera);
+        for (var i = 0; i < _barePlacements.Length; i++) Raylib.DrawMesh(_bareMeshes[_bareKinds[i]], _bareMaterial, _barePlacements[i]);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+}

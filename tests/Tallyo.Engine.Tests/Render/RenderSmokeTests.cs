@@ -1,0 +1,242 @@
+using System.Numerics;
+using Raylib = Raylib_cs.Raylib;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tests.Hosting;
+
+namespace Tallyo.Engine.Tests.Render;
+
+[Collection(WindowCollection.Name)]
+public sealed class RenderSmokeTests
+{
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "tallyo-render-smoke");
+
+    /// <summary>Light from the right, above and behind: a box's right and top faces are lit, its front is not.</summary>
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-1f, -1.5f, 0.4f) * new Vector3(1f, 1f, -1f));
+
+    private sealed class Scene
+    {
+        public required Camera Camera { get; init; }
+        public required Light Light { get; init; }
+        public required Transform TestBox { get; init; }
+        public required Transform Caster { get; init; }
+        public required Transform LeftMarker { get; init; }
+        public required Transform RightMarker { get; init; }
+        public required Transform Sign { get; init; }
+    }
+
+    private static MeshRenderer Add(string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private static Scene Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        cameraObject.Transform.Position = new Vector3(5f, 8f, -12f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
+
+        var lightObject = new GameObject("Sun");
+        var light = lightObject.AddComponent<Light>();
+        lightObject.Transform.Forward = LightDirection;
+        light.ShadowStrength = 0.8f;
+
+        var settings = RenderSettings.Current;
+        settings.AmbientMode = AmbientMode.SkyGradient;
+
+        var floor = new Material("Floor") { MainTexture = TextureFactory.Tiles(128, 128, Color.FromHex("#F4F1EA"), Color.FromHex("#D8D2C6"), 4, 4), TextureScale = new Vector2(5f, 5f) };
+        Add("Floor", MeshFactory.Plane(20f, 20f), floor, Vector3.Zero);
+
+        var grey = new Material("Test box", new Color(0.8f, 0.8f, 0.8f));
+        var testBox = Add("Test box", MeshFactory.Box(new Vector3(1.5f, 1.5f, 1.5f)), grey, new Vector3(1.6f, 0.75f, -1.5f)).Transform;
+        var caster = Add("Caster", MeshFactory.Box(new Vector3(1f, 2f, 1f)), new Material("Caster", Color.FromHex("#4D96FF")), new Vector3(-1.2f, 1f, -1.5f)).Transform;
+
+        // Every primitive in a row behind, each in its own colour.
+        Mesh[] primitives =
+        [
+            MeshFactory.RoundedBox(new Vector3(0.9f), 0.2f), MeshFactory.Cylinder(0.45f, 1f), MeshFactory.Cone(0.5f, 1.1f),
+            MeshFactory.Sphere(0.5f), MeshFactory.Capsule(0.35f, 1.3f), MeshFactory.Extrude([new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, -0.1f), new(-0.1f, -0.1f), new(-0.1f, 0.5f), new(-0.5f, 0.5f)], 0.4f),
+        ];
+        string[] colours = ["#FF6B6B", "#FFD93D", "#6BCB77", "#C77DFF", "#FF9F45", "#00C2A8"];
+        for (var i = 0; i < primitives.Length; i++)
+            Add(primitives[i].Name, primitives[i], new Material(primitives[i].Name, Color.FromHex(colours[i])), new Vector3(-2.9f + i * 1.15f, 0.65f, 2f));
+        var plane = Add("Flag", MeshFactory.Quad(1f, 0.6f), new Material("Flag", Color.FromHex("#FFD93D")) { DoubleSided = true }, new Vector3(2.6f, 1.8f, 3.5f));
+        plane.Transform.Rotate(new Vector3(0f, 30f, 0f));
+
+        var left = Add("Left marker", MeshFactory.Box(new Vector3(0.5f)), new Material("Magenta", Color.Magenta) { Lit = false }, new Vector3(-0.5f, 0.25f, -5f)).Transform;
+        var right = Add("Right marker", MeshFactory.Box(new Vector3(0.5f)), new Material("Green", Color.Green) { Lit = false }, new Vector3(3.2f, 0.25f, -4f)).Transform;
+
+        // A sign facing the camera whose texture has a red top-left quarter, and one with baked text.
+        var marker = TextureFactory.Solid(64, 64, Color.White);
+        for (var y = 32; y < 64; y++)
+            for (var x = 0; x < 32; x++) marker.SetPixel(x, y, new Color32(255, 0, 0));
+        marker.Smooth = false;
+        var facing = EulerMath.LookRotation(camera.Transform.Forward, Vector3.UnitY);
+        var sign = Add("Orientation sign", MeshFactory.Quad(1.6f, 1.6f), new Material("Marker") { MainTexture = marker, Lit = false }, new Vector3(-1.9f, 3.6f, 2.5f)).Transform;
+        sign.Rotation = facing;
+        var text = Add("Text sign", MeshFactory.Quad(2.4f, 0.8f), new Material("Text") { MainTexture = TextureFactory.Text("TALLYO 42", 256, 85, Color.FromHex("#E63946"), Color.White), Lit = false }, new Vector3(1.0f, 3.8f, 2.5f)).Transform;
+        text.Rotation = facing;
+
+        var fountain = new GameObject("Fountain");
+        fountain.Transform.Position = new Vector3(-2.8f, 0f, 0.2f);
+        var particles = fountain.AddComponent<ParticleSystem>();
+        particles.RateOverTime = 80f;
+        particles.GravityModifier = 0.4f;
+        particles.StartSpeed = (2.5f, 3.5f);
+        foreach (var c in colours) particles.StartColors.Add(Color.FromHex(c));
+
+        return new Scene { Camera = camera, Light = light, TestBox = testBox, Caster = caster, LeftMarker = left, RightMarker = right, Sign = sign };
+    }
+
+    [Fact]
+    public void Every_primitive_lit_with_and_without_shadows_reads_right_in_a_left_handed_picture()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
+        var scene = Build();
+        host.Run(20);
+        // Steady frames, drawing included, allocate nothing.
+        long allocated = 0;
+        host.FrameCompleted += stats => allocated += stats.AllocatedBytes;
+        host.Run(host.FramesRun + 10);
+        Assert.Equal(0, allocated);
+        var withShadows = Path.Combine(Folder, "primitives-shadows.png");
+        Assert.True(host.CaptureScreenshot(withShadows));
+        Assert.True(RenderSystem.Of(world).Stats.ShadowsDrawn);
+        scene.Light.Shadows = LightShadows.None;
+        host.Run(host.FramesRun + 1);
+        var withoutShadows = Path.Combine(Folder, "primitives-no-shadows.png");
+        Assert.True(host.CaptureScreenshot(withoutShadows));
+
+        using var on = new Picture(withShadows);
+        using var off = new Picture(withoutShadows);
+        Assert.True(on.DistinctColours() > 300, $"only {on.DistinctColours()} colours: the picture looks blank");
+
+        // Lit right face against the front face that turns away from the light.
+        var box = scene.TestBox.Position;
+        var lit = on.Brightness(scene.Camera, box + new Vector3(0.75f, 0.1f, 0.2f));
+        var top = on.Brightness(scene.Camera, box + new Vector3(0.1f, 0.75f, 0.1f));
+        var shaded = on.Brightness(scene.Camera, box + new Vector3(-0.1f, 0.1f, -0.75f));
+        Assert.True(lit > shaded * 1.3f, $"lit side {lit:F0}, shaded side {shaded:F0}");
+        Assert.True(top > shaded * 1.3f, $"top {top:F0}, shaded side {shaded:F0}");
+
+        // The floor where the tall box's shadow falls, against the same spot without shadows and a lit spot.
+        var source = scene.Caster.Position + new Vector3(0f, 0.6f, 0f);
+        var inShadow = source + LightDirection * (source.Y / -LightDirection.Y);
+        var shadowed = on.Brightness(scene.Camera, inShadow);
+        var unshadowed = off.Brightness(scene.Camera, inShadow);
+        Assert.True(shadowed < unshadowed * 0.85f, $"shadowed floor {shadowed:F0}, same floor without shadows {unshadowed:F0}");
+        var open = new Vector3(0.2f, 0f, -4.5f);
+        Assert.Equal(off.Brightness(scene.Camera, open), on.Brightness(scene.Camera, open), 6f);
+
+        // +X is screen-right; a texture's top-left stays top-left.
+        var leftMarker = scene.Camera.WorldToScreenPoint(scene.LeftMarker.Position);
+        var rightMarker = scene.Camera.WorldToScreenPoint(scene.RightMarker.Position);
+        Assert.True(rightMarker.X > leftMarker.X + 200);
+        Assert.Equal((255, 0, 255), on.Rgb(scene.Camera, scene.LeftMarker.Position));
+        Assert.Equal((0, 255, 0), on.Rgb(scene.Camera, scene.RightMarker.Position));
+        Assert.Equal((255, 0, 0), on.Rgb(scene.Camera, scene.Sign.TransformPoint(new Vector3(-0.4f, 0.4f, 0f))));
+        Assert.Equal((255, 255, 255), on.Rgb(scene.Camera, scene.Sign.TransformPoint(new Vector3(0.4f, 0.4f, 0f))));
+        Assert.Equal((255, 255, 255), on.Rgb(scene.Camera, scene.Sign.TransformPoint(new Vector3(-0.4f, -0.4f, 0f))));
+    }
+
+    private sealed class LineDrawer : IDebugDrawer
+    {
+        public int Calls;
+
+        public void DrawDebug()
+        {
+            Calls++;
+            Raylib.DrawCube(new Vector3(0f, 1f, 0f), 1f, 1f, 1f, new Raylib_cs.Color(255, 255, 0, 255));
+        }
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_and_debug_drawers_draw_in_the_main_camera()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(300, 400, VSync: false));
+        var main = new GameObject("Main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.ClearFlags = CameraClearFlags.SolidColor;
+        main.BackgroundColor = Color.Blue;
+        main.Transform.Position = new Vector3(0f, 1f, -5f);
+        // Drawn first despite being enabled last: a lower depth.
+        var under = new GameObject("Under").AddComponent<Camera>();
+        under.Depth = -1f;
+        under.ClearFlags = CameraClearFlags.SolidColor;
+        under.BackgroundColor = Color.Red;
+        var inset = new GameObject("Inset").AddComponent<Camera>();
+        inset.Depth = 1f;
+        inset.Viewport = new Vector4(0.5f, 0.5f, 0.5f, 0.5f);
+        inset.ClearFlags = CameraClearFlags.SolidColor;
+        inset.BackgroundColor = Color.Black;
+        var drawer = new LineDrawer();
+        DebugDraw.Register(drawer);
+        try
+        {
+            host.Run(3);
+            var path = Path.Combine(Folder, "cameras.png");
+            Assert.True(host.CaptureScreenshot(path));
+            Assert.Equal(4, drawer.Calls);
+            using var picture = new Picture(path);
+            Assert.Equal((0, 0, 255), picture.RgbAt(20, 380));
+            Assert.Equal((0, 0, 0), picture.RgbAt(280, 20));
+            Assert.Equal((255, 255, 0), picture.Rgb(main, new Vector3(-0.3f, 0.7f, -0.5f)));
+            Assert.Equal(3, RenderSystem.Of(world).Stats.Cameras);
+        }
+        finally
+        {
+            DebugDraw.Unregister(drawer);
+        }
+    }
+
+    /// <summary>A saved screenshot, read back through raylib.</summary>
+    private sealed class Picture : IDisposable
+    {
+        private readonly Raylib_cs.Image _image;
+
+        public Picture(string path) => _image = Raylib.LoadImage(path);
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+
+        public (int R, int G, int B) RgbAt(int x, int top)
+        {
+            var c = Raylib.GetImageColor(_image, x, top);
+            return (c.R, c.G, c.B);
+        }
+
+        public (int R, int G, int B) Rgb(Camera camera, Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            // Screen points count from the bottom; image rows from the top.
+            return RgbAt((int)p.X, _image.Height - 1 - (int)p.Y);
+        }
+
+        public float Brightness(Camera camera, Vector3 world)
+        {
+            var (r, g, b) = Rgb(camera, world);
+            return 0.299f * r + 0.587f * g + 0.114f * b;
+        }
+
+        public int DistinctColours()
+        {
+            var colours = new HashSet<int>();
+            for (var y = 0; y < _image.Height; y += 2)
+                for (var x = 0; x < _image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(_image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            return colours.Count;
+        }
+    }
+}

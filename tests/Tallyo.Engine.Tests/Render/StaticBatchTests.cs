@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Rendering;
+
+namespace Tallyo.Engine.Tests.Render;
+
+public sealed class StaticBatchTests
+{
+    private static MeshRenderer Part(Transform parent, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject("Part", parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    [Fact]
+    public void A_shelf_of_goods_becomes_one_mesh_with_each_material_colour_in_its_vertices()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var shelf = new GameObject("Shelf");
+        shelf.Transform.Position = new Vector3(100, 0, 0);
+        var box = MeshFactory.Box();
+        var red = Part(shelf.Transform, box, new Material("Red", Color.Red), new Vector3(0, 0, 0));
+        var blue = Part(shelf.Transform, box, new Material("Blue", Color.Blue), new Vector3(2, 0, 0));
+        var labelled = Part(shelf.Transform, box, new Material("Label") { MainTexture = new Texture(2, 2) }, new Vector3(1, 0, 0));
+        var batch = shelf.AddComponent<StaticBatch>();
+        host.Step();
+
+        // Red and blue differ only in colour, so they share a group; the textured one has its own.
+        Assert.Equal(2, batch.Groups.Count);
+        Assert.Equal(3, batch.Members.Count);
+        Assert.All([red, blue, labelled], r => Assert.Same(batch, r.Batch));
+        var plain = Assert.Single(batch.Groups, g => g.Material.MainTexture == null);
+        Assert.Equal(Color.White, plain.Material.Color);
+        Assert.Equal(2 * box.VertexCount, plain.Mesh.VertexCount);
+        Assert.Contains(new Color32(255, 0, 0), plain.Mesh.Colors);
+        Assert.Contains(new Color32(0, 0, 255), plain.Mesh.Colors);
+        // Merged in the batch object's space.
+        Assert.Equal(new Vector3(1f, 0f, 0f), plain.Mesh.Bounds.Center);
+    }
+
+    [Fact]
+    public void Changing_a_member_rebuilds_before_the_next_frame_is_drawn()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var shelf = new GameObject("Shelf");
+        var box = MeshFactory.Box();
+        var wood = new Material("Wood", Color.Yellow);
+        var a = Part(shelf.Transform, box, wood, Vector3.Zero);
+        var b = Part(shelf.Transform, box, wood, new Vector3(1, 0, 0));
+        var batch = shelf.AddComponent<StaticBatch>();
+        host.Step();
+        Assert.Equal(1, batch.BuildCount);
+
+        // A swapped material (the upgrade screen does this on shelves) lands in its own group.
+        a.Material = new Material("Metal") { MainTexture = new Texture(1, 1) };
+        host.Step();
+        Assert.Equal(2, batch.BuildCount);
+        Assert.Equal(2, batch.Groups.Count);
+
+        // A recoloured shared material changes the baked colours.
+        wood.Color = Color.Green;
+        host.Step();
+        Assert.Equal(3, batch.BuildCount);
+        Assert.Contains(new Color32(0, 255, 0), batch.Groups.Single(g => g.Material.MainTexture == null).Mesh.Colors);
+
+        // A hidden member drops out and draws nothing; it draws by itself again once shown.
+        b.GameObject.SetActive(false);
+        host.Step();
+        Assert.DoesNotContain(b, batch.Members);
+        Assert.Null(b.Batch);
+        b.GameObject.SetActive(true);
+        host.Step();
+        Assert.Null(b.Batch);
+        Assert.Contains(b, RenderSystem.Of(world).Renderers);
+
+        // New goods wait for a rebuild on request.
+        var c = Part(shelf.Transform, box, wood, new Vector3(2, 0, 0));
+        host.Step();
+        Assert.Null(c.Batch);
+        batch.MarkDirty();
+        host.Step();
+        Assert.Same(batch, c.Batch);
+        Assert.Same(batch, b.Batch);
+        var builds = batch.BuildCount;
+        host.Step(3);
+        Assert.Equal(builds, batch.BuildCount);
+    }
+
+    [Fact]
+    public void Cells_split_a_long_shop_and_far_cells_get_box_stand_ins()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var shop = new GameObject("Shop");
+        var ball = Mesh.Merge([new MeshPart(MeshFactory.Sphere(0.1f, 12, 6), Matrix4x4.Identity) { Tint = Color.Red }]);
+        var goods = new Material("Goods");
+        for (var i = 0; i < 10; i++) Part(shop.Transform, ball, goods, new Vector3(i * 1f, 0, 0));
+        var nested = new GameObject("Counter", shop.Transform);
+        nested.AddComponent<StaticBatch>();
+        var counterPart = Part(nested.Transform, MeshFactory.Box(), goods, new Vector3(0, 5, 0));
+        var batch = shop.AddComponent<StaticBatch>();
+        batch.CellSize = 5f;
+        host.Step();
+
+        Assert.Equal(2, batch.Groups.Count);
+        Assert.Equal(10, batch.Members.Count);
+        Assert.NotSame(batch, counterPart.Batch);
+        foreach (var group in batch.Groups)
+        {
+            var far = Assert.IsType<Mesh>(group.FarMesh);
+            Assert.Equal(5 * 12, far.TriangleIndexCount / 3);
+            Assert.True(far.TriangleIndexCount < group.Mesh.TriangleIndexCount / 4);
+            Assert.All(far.Colors, c => Assert.Equal(new Color32(255, 0, 0), c));
+        }
+        batch.LodDistance = 0f;
+        batch.Rebuild();
+        Assert.All(batch.Groups, g => Assert.Null(g.FarMesh));
+    }
+}
