@@ -53,6 +53,7 @@ public sealed class ScanningPlayer : Component
     private bool _down;
     private Vector2 _finger;
     private float _stillSince = float.PositiveInfinity;
+    private int _queuedFrame = -1;
     private float _tolerance;
 
     /// <summary>Goods this player has handled so far.</summary>
@@ -126,6 +127,17 @@ public sealed class ScanningPlayer : Component
         Hold(move);
     }
 
+    /// <summary>Lifts the finger when another player takes over, unless that one has already put its own down.</summary>
+    protected override void OnDisable()
+    {
+        // Only this player's own reading of this frame may still wait in the queue; anything else is the new owner's.
+        var onlyMine = touches.Pending == 0 || (touches.Pending == 1 && _queuedFrame == World.Clock.FrameCount);
+        if (_down && onlyMine) touches.Enqueue(new TouchSample(false, _finger));
+        _down = false;
+        _lastMove = Vector2.Zero;
+        _stillSince = float.PositiveInfinity;
+    }
+
     private static Transform? FindLabel(Transform good)
     {
         if (good.GameObject.CompareTag(Tags.Barcode)) return good;
@@ -153,14 +165,14 @@ public sealed class ScanningPlayer : Component
         if (!OnScreen(_finger)) _finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
         _down = true;
         _lastMove = Vector2.Zero;
-        touches.Enqueue(new TouchSample(true, _finger));
+        Queue(new TouchSample(true, _finger));
     }
 
     private void Hold(Vector2 move)
     {
         _finger += move;
         _lastMove = move;
-        touches.Enqueue(new TouchSample(true, _finger));
+        Queue(new TouchSample(true, _finger));
     }
 
     private void Lift()
@@ -168,7 +180,13 @@ public sealed class ScanningPlayer : Component
         _lastMove = Vector2.Zero;
         if (!_down) return;
         _down = false;
-        touches.Enqueue(new TouchSample(false, _finger));
+        Queue(new TouchSample(false, _finger));
+    }
+
+    private void Queue(TouchSample sample)
+    {
+        touches.Enqueue(sample);
+        _queuedFrame = World.Clock.FrameCount;
     }
 
     private bool OnScreen(Vector2 point)

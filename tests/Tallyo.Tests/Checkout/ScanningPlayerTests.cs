@@ -48,4 +48,21 @@ public sealed class ScanningPlayerTests
         }
         Assert.Empty(f.World.Exceptions);
     }
+
+    [Fact]
+    public void Handing_the_finger_over_lifts_it_and_the_player_takes_up_the_good_again_after()
+    {
+        using var f = new CheckoutFixture();
+        var player = f.AddPlayer();
+        f.Start();
+        f.FaceBarcodeAway();
+        f.StepUntil(() => f.World.Input.TouchHeld, 2f, "the player's finger on the good");
+        player.Enabled = false;
+        f.Step(2);
+        Assert.False(f.World.Input.TouchHeld);
+        f.StepSeconds(1f);
+        Assert.Equal(0, f.Controller.ScannedCount.CurrentValue);
+        player.Enabled = true;
+        f.StepUntil(() => f.Controller.ScannedCount.CurrentValue == 1, 3f, "the scan after taking over again");
+    }
 }
