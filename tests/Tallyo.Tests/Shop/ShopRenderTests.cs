@@ -3,6 +3,7 @@ using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Shop;
 
