@@ -45,7 +45,9 @@ public sealed class GameObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be between 0 and 31.");
+            if (_layer == value) return;
             _layer = value;
+            World.LayerVersion++;
         }
     }
 

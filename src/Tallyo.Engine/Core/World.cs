@@ -101,6 +101,15 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Bumped whenever any object changes parent, so that systems that cache hierarchy facts know to look again.</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>Bumped whenever any transform is set, so that systems mirroring placements can skip a frame without changes.</summary>
+    internal int PlacementVersion;
+
+    /// <summary>Bumped whenever any object changes layer.</summary>
+    internal int LayerVersion;
+
     /// <summary>Makes this world the current one on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 

@@ -1,20 +1,41 @@
 namespace Tallyo.Engine.Rendering;
 
-/// <summary>The drawers called inside the main camera's 3D pass, after the scene (collider outlines, rays).</summary>
+/// <summary>
+/// The registry of debug drawers. The renderer calls each of <see cref="Drawers"/> inside the main camera's 3D
+/// pass; systems register their drawer when they start and remove it when they shut down. Safe to use from any
+/// thread (tests run worlds on several).
+/// </summary>
 public static class DebugDraw
 {
-    private static readonly List<IDebugDrawer> DrawerList = [];
+    private static readonly Lock Gate = new();
 
-    /// <summary>The registered drawers, in the order they were added.</summary>
-    internal static IReadOnlyList<IDebugDrawer> Drawers => DrawerList;
+    // Copied on write: drawing walks a snapshot without locking or allocating.
+    private static volatile IDebugDrawer[] _drawers = [];
+
+    /// <summary>The registered drawers, in registration order.</summary>
+    public static IReadOnlyList<IDebugDrawer> Drawers => _drawers;
 
     /// <summary>Adds a drawer (once).</summary>
     public static void Register(IDebugDrawer drawer)
     {
         ArgumentNullException.ThrowIfNull(drawer);
-        if (!DrawerList.Contains(drawer)) DrawerList.Add(drawer);
+        lock (Gate)
+        {
+            if (Array.IndexOf(_drawers, drawer) >= 0) return;
+            _drawers = [.. _drawers, drawer];
+        }
     }
 
     /// <summary>Removes a drawer.</summary>
-    public static void Unregister(IDebugDrawer drawer) => DrawerList.Remove(drawer);
+    public static void Unregister(IDebugDrawer drawer)
+    {
+        lock (Gate)
+        {
+            var i = Array.IndexOf(_drawers, drawer);
+            if (i < 0) return;
+            var copy = new List<IDebugDrawer>(_drawers);
+            copy.RemoveAt(i);
+            _drawers = [.. copy];
+        }
+    }
 }

@@ -1,8 +1,8 @@
 namespace Tallyo.Engine.Rendering;
 
-/// <summary>Something that draws debugging shapes (raylib's 3D line and shape calls) in the main camera's view.</summary>
+/// <summary>Something that draws debug geometry (wire shapes, lines) in world space during the 3D pass.</summary>
 public interface IDebugDrawer
 {
-    /// <summary>Called inside the main camera's 3D pass, in world coordinates, once per drawn frame.</summary>
+    /// <summary>Draws with raylib's 3D calls; called between the 3D pass's begin and end, with its camera set.</summary>
     void DrawDebug();
 }

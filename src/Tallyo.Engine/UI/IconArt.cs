@@ -108,6 +108,29 @@ internal static class IconArt
             new(p => Box(p, V(0.52f, 0.66f), V(0.38f, 0.14f), 0.08f), Hex("#FF8A00"), White),
             new(p => Box(p, V(0.84f, 0.66f), V(0.03f, 0.09f), 0.02f), Hex("#FF2D2D"), Cut, false),
         ]),
+        IconKind.Retry => new Art(Hex("#0B3A1E"),
+        [
+            new(p => MathF.Min(Subtract(Ring(p, V(0.5f, 0.48f), 0.27f, 0.12f), Polygon(p, [V(0.5f, 0.48f), V(0.5f, 1f), V(1f, 1f), V(1f, 0.62f)])),
+                Polygon(p, [V(0.47f, 0.62f), V(0.47f, 0.96f), V(0.72f, 0.79f)]) - 0.02f), Hex("#3DDC6A"), White),
+        ]),
+        IconKind.Crown => new Art(Hex("#7A4A00"),
+        [
+            new(p => MathF.Min(Polygon(p, [V(0.14f, 0.26f), V(0.86f, 0.26f), V(0.9f, 0.7f), V(0.68f, 0.48f), V(0.5f, 0.78f), V(0.32f, 0.48f), V(0.1f, 0.7f)]) - 0.02f,
+                MathF.Min(MathF.Min(Circle(p, V(0.1f, 0.72f), 0.06f), Circle(p, V(0.9f, 0.72f), 0.06f)), Circle(p, V(0.5f, 0.8f), 0.065f))), Hex("#FFC928"), White),
+            new(p => Box(p, V(0.5f, 0.25f), V(0.37f, 0.05f), 0.02f), Hex("#FFB000"), White),
+            new(p => MathF.Min(Circle(p, V(0.5f, 0.44f), 0.055f), MathF.Min(Circle(p, V(0.3f, 0.36f), 0.04f), Circle(p, V(0.7f, 0.36f), 0.04f))), Hex("#FF3D6E"), Cut, false),
+        ]),
+        IconKind.Shop => new Art(Hex("#3A1F0A"),
+        [
+            new(p => Box(p, V(0.5f, 0.33f), V(0.36f, 0.23f), 0.03f), Hex("#FFF3E0"), White),
+            new(p => Box(p, V(0.5f, 0.27f), V(0.09f, 0.17f), 0.02f), Hex("#8D5A3B"), Cut, false),
+            new(p => Box(p, V(0.27f, 0.36f), V(0.08f, 0.08f), 0.02f), Hex("#7FD3FF"), Cut, false),
+            new(p => Box(p, V(0.73f, 0.36f), V(0.08f, 0.08f), 0.02f), Hex("#7FD3FF"), Cut, false),
+            new(p => MathF.Min(Box(p, V(0.5f, 0.66f), V(0.42f, 0.1f), 0.02f),
+                MathF.Min(MathF.Min(Circle(p, V(0.16f, 0.56f), 0.085f), Circle(p, V(0.39f, 0.56f), 0.085f)),
+                    MathF.Min(Circle(p, V(0.61f, 0.56f), 0.085f), Circle(p, V(0.84f, 0.56f), 0.085f)))), Hex("#FF4D5E"), White),
+            new(p => MathF.Max(Box(p, V(0.5f, 0.64f), V(0.42f, 0.14f), 0f), MathF.Min(Box(p, V(0.275f, 0.64f), V(0.057f, 0.14f), 0f), Box(p, V(0.725f, 0.64f), V(0.057f, 0.14f), 0f))), Hex("#FFFFFF"), Cut, false),
+        ]),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no art for this icon."),
     };
 

@@ -23,4 +23,7 @@ public enum IconKind
     Dollar,
     Cart,
     Scanner,
+    Retry,
+    Crown,
+    Shop,
 }

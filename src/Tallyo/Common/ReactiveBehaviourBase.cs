@@ -24,10 +24,9 @@ public abstract class ReactiveBehaviourBase : Component
     {
         if (string.IsNullOrEmpty(propertyName)) throw new ArgumentException("propertyName must be designated.", nameof(propertyName));
         if (initializer == null) throw new ArgumentException("initializer must be not null.", nameof(initializer));
+        if (TryGetCached<T>(propertyName, out var found)) return found;
         try
         {
-            if (_lazyPropertyBackingDictionary.TryGetValue(propertyName, out var cached))
-                return cached is null ? default! : (T)cached;
             var value = initializer();
             // Stored before the after-action so that code it calls sees this instance, never a second one.
             _lazyPropertyBackingDictionary[propertyName] = value;
@@ -41,31 +40,59 @@ public abstract class ReactiveBehaviourBase : Component
         }
     }
 
+    /// <summary>
+    /// The cached member under <paramref name="propertyName"/>, found without building any delegate (accessors
+    /// run every frame). False when nothing is cached yet; a wrong type fails as <see cref="Lazy{T}"/> does.
+    /// </summary>
+    private bool TryGetCached<T>(string propertyName, out T value)
+    {
+        if (string.IsNullOrEmpty(propertyName)) throw new ArgumentException("propertyName must be designated.", nameof(propertyName));
+        if (!_lazyPropertyBackingDictionary.TryGetValue(propertyName, out var cached))
+        {
+            value = default!;
+            return false;
+        }
+        try
+        {
+            value = cached is null ? default! : (T)cached;
+            return true;
+        }
+        catch (Exception e)
+        {
+            DebugUtil.Error(e.ToString(), callerMemberName: "Lazy");
+            throw;
+        }
+    }
+
     /// <summary>The component of type <typeparamref name="T"/> on the same object, looked up once.</summary>
     protected T? LazyComponent<T>([CallerMemberName] string propertyName = "") where T : class =>
-        Lazy(() => GetComponent<T>(), null, propertyName);
+        TryGetCached<T?>(propertyName, out var cached) ? cached : Lazy(() => GetComponent<T>(), null, propertyName);
 
     /// <summary>A reactive property owned by this component, starting at <paramref name="initialValue"/>.</summary>
     protected ReactiveProperty<T> LazyRP<T>(T initialValue, Action<T>? subscriberHandler = null,
         Action<ReactiveProperty<T>>? actionAfterInitialized = null, [CallerMemberName] string propertyName = "") =>
-        Lazy(() => new OwnedReactiveProperty<T>(initialValue), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
+        TryGetCached<ReactiveProperty<T>>(propertyName, out var cached)
+            ? cached
+            : Lazy(() => new OwnedReactiveProperty<T>(initialValue), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
 
     /// <summary>A reactive property owned by this component, starting at the value <paramref name="initializer"/> returns.</summary>
     protected ReactiveProperty<T> LazyRP<T>(Func<T> initializer, Action<T>? subscriberHandler = null,
         Action<ReactiveProperty<T>>? actionAfterInitialized = null, [CallerMemberName] string propertyName = "")
     {
         if (initializer == null) throw new ArgumentException("initializer must be not null.", nameof(initializer));
+        if (TryGetCached<ReactiveProperty<T>>(propertyName, out var cached)) return cached;
         return Lazy(() => new OwnedReactiveProperty<T>(initializer()), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
     }
 
     /// <summary>A read-only reactive property holding a value that never changes.</summary>
     protected ReadOnlyReactiveProperty<T> LazyRORP<T>(T initialValue, Action<T>? subscriberHandler = null, [CallerMemberName] string propertyName = "") =>
-        Lazy<ReadOnlyReactiveProperty<T>>(() => new ReactiveProperty<T>(initialValue), p => SubscribeHandler(p, subscriberHandler), propertyName);
+        TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached) ? cached : Lazy<ReadOnlyReactiveProperty<T>>(() => new ReactiveProperty<T>(initialValue), p => SubscribeHandler(p, subscriberHandler), propertyName);
 
     /// <summary>A read-only reactive property that follows the sequence <paramref name="initializer"/> returns.</summary>
     protected ReadOnlyReactiveProperty<T> LazyRORP<T>(Func<Observable<T>> initializer, Action<T>? subscriberHandler = null, [CallerMemberName] string propertyName = "")
     {
         if (initializer == null) throw new ArgumentException("initializer must be not null.", nameof(initializer));
+        if (TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached)) return cached;
         return Lazy<ReadOnlyReactiveProperty<T>>(() => new SequenceReadOnlyReactiveProperty<T>(initializer()), p => SubscribeHandler(p, subscriberHandler), propertyName);
     }
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tallyo.Platform;
 
 namespace Orvane.Launch;
 
@@ -25,12 +26,14 @@ public sealed class LaunchCommand
         });
         Root = new RootCommand("Tallyo!! - be the cashier of a supermarket.")
         {
-            DataDir, Headless, Frames, Seed, Window, Screenshot, Report,
+            DataDir, Headless, Frames, Seed, Window, Screenshot, Report, Autoplay, Stages, Stage, Ads, Monkey,
         };
         Root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) != null)
                 r.AddError("--screenshot needs the window, and --headless runs without one: leave out one of them.");
+            if (r.GetValue(Autoplay) && r.GetValue(Monkey) != null)
+                r.AddError("--autoplay and --monkey both drive the touches: choose one.");
         });
     }
 
@@ -83,6 +86,54 @@ public sealed class LaunchCommand
 
     /// <summary><c>--report FILE.json</c>.</summary>
     public Option<string?> Report { get; } = new("--report") { Description = "Write a JSON summary of the run on exit.", HelpName = "FILE.json" };
+
+    /// <summary><c>--autoplay</c>.</summary>
+    public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "Let the built-in player play, with touches only." };
+
+    /// <summary><c>--stages N</c>.</summary>
+    public Option<int?> Stages { get; } = new("--stages")
+    {
+        Description = "Stop after N stages have been left.",
+        HelpName = "N",
+        CustomParser = static r => ParseWhole(r, "--stages", 1, int.MaxValue) is { } n ? (int)n : null,
+    };
+
+    /// <summary><c>--stage N</c>.</summary>
+    public Option<int?> Stage { get; } = new("--stage")
+    {
+        Description = "Put this profile on stage N before the game starts.",
+        HelpName = "N",
+        CustomParser = static r => ParseWhole(r, "--stage", 1, 1_000_000) is { } n ? (int)n : null,
+    };
+
+    /// <summary><c>--ads overlay|instant|off</c>.</summary>
+    public Option<AdServiceMode> Ads { get; } = new("--ads")
+    {
+        Description = "Advertisements: overlay (shown with a countdown), instant (complete at once) or off (never ready).",
+        HelpName = "overlay|instant|off",
+        DefaultValueFactory = static _ => AdServiceMode.Overlay,
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (AdServiceModes.TryParse(text, out var mode)) return mode;
+            r.AddError($"--ads takes one of {string.Join(", ", AdServiceModes.Names)}, not '{text}'.");
+            return AdServiceMode.Overlay;
+        },
+    };
+
+    /// <summary><c>--monkey SECONDS</c>.</summary>
+    public Option<float?> Monkey { get; } = new("--monkey")
+    {
+        Description = "Send random taps and drags for SECONDS of game time.",
+        HelpName = "SECONDS",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && float.IsFinite(s)) return s;
+            r.AddError($"--monkey takes a positive number of seconds, not '{text}'.");
+            return null;
+        },
+    };
 
     /// <summary>
     /// Parses <paramref name="args"/> and, when they are usable, calls <paramref name="launch"/> with them;
@@ -140,7 +191,12 @@ public sealed class LaunchCommand
             result.GetValue(Seed),
             result.GetValue(Window),
             result.GetValue(Screenshot),
-            result.GetValue(Report));
+            result.GetValue(Report),
+            result.GetValue(Autoplay),
+            result.GetValue(Stages),
+            result.GetValue(Stage),
+            result.GetValue(Ads),
+            result.GetValue(Monkey));
         problem = "";
         return true;
     }

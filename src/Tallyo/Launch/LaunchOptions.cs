@@ -1,3 +1,5 @@
+using Tallyo.Platform;
+
 namespace Orvane.Launch;
 
 /// <summary>How the program was asked to run; one field per command-line option.</summary>
@@ -8,6 +10,11 @@ namespace Orvane.Launch;
 /// <param name="Window">Window size, or the virtual screen size when headless.</param>
 /// <param name="ScreenshotPath">Where to save the picture of the last frame (window only).</param>
 /// <param name="ReportPath">Where to write the run report on exit.</param>
+/// <param name="Autoplay">The built-in player plays, through touches only.</param>
+/// <param name="Stages">Stop once this many stages have been left (their result and reward screens done).</param>
+/// <param name="Stage">Put this profile on this stage before the scene starts (designers and tests).</param>
+/// <param name="Ads">How the desktop advertisement stand-in behaves.</param>
+/// <param name="MonkeySeconds">Send random taps and drags for this many seconds of game time.</param>
 public sealed record LaunchOptions(
     string DataDirectory,
     bool Headless = false,
@@ -15,7 +22,12 @@ public sealed record LaunchOptions(
     ulong? Seed = null,
     WindowSize Window = default,
     string? ScreenshotPath = null,
-    string? ReportPath = null)
+    string? ReportPath = null,
+    bool Autoplay = false,
+    int? Stages = null,
+    int? Stage = null,
+    AdServiceMode Ads = AdServiceMode.Overlay,
+    float? MonkeySeconds = null)
 {
     /// <summary>The window size, with the portrait default when none was given.</summary>
     public WindowSize WindowOrDefault => Window == default ? WindowSize.Default : Window;

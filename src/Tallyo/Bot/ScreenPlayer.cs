@@ -1,0 +1,240 @@
+using System.Numerics;
+using Orvane.UI;
+using Tallyo.Engine;
+using Tallyo.Engine.UI;
+
+namespace Orvane.Bot;
+
+/// <summary>
+/// The built-in player's part on the screens: each frame it looks at what is drawn (the buttons on the
+/// canvases that are up, can be pressed and are not covered, known by their labels) and, after a human
+/// moment, taps the centre of one through its scripted finger, choosing among the offers the way a curious
+/// player would: sometimes the ad, sometimes not, by its own seeded dice. It never calls the game. A button
+/// that is still there a while after being pressed (an ad that would not come) makes it try another way.
+/// </summary>
+public sealed class ScreenPlayer
+{
+    private readonly World _world;
+    private readonly ScriptedTouchSource _touches;
+    private readonly ScreenPlayerOptions _options;
+    private readonly RandomSource _random;
+    private readonly List<GameObject> _screens = [];
+    private readonly List<Button> _scan = [];
+    private readonly Button?[] _visible = new Button?[KindCount];
+    private readonly List<string> _pressed = [];
+    private ScreenButtonKind _signature;
+    private ScreenButtonKind _blocked;
+    private ScreenButtonKind _intent;
+    private bool _decided;
+    private float _actAt;
+    private float _sightedAt;
+    private ScreenButtonKind _lastPress;
+    private float _lastPressAt;
+
+    private const int KindCount = 9;
+
+    /// <summary>A player pressing through <paramref name="touches"/> (the world's input source) with its own dice.</summary>
+    public ScreenPlayer(World world, ScriptedTouchSource touches, ulong seed, ScreenPlayerOptions? options = null)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _touches = touches ?? throw new ArgumentNullException(nameof(touches));
+        _options = options ?? new ScreenPlayerOptions();
+        _random = new RandomSource(seed);
+    }
+
+    /// <summary>The labels of the buttons pressed so far, in order.</summary>
+    public IReadOnlyList<string> Pressed => _pressed;
+
+    /// <summary>The kinds of the known buttons visible at the last look.</summary>
+    public ScreenButtonKind Visible => _signature;
+
+    /// <summary>Screens whose being up means the screen player is in charge even before their buttons appear.</summary>
+    public void Watch(IEnumerable<GameObject> screenRoots)
+    {
+        ArgumentNullException.ThrowIfNull(screenRoots);
+        foreach (var root in screenRoots) _screens.Add(root);
+    }
+
+    /// <summary>
+    /// Looks and, when it is time, presses. True while a screen is in charge (a watched screen is up, a known
+    /// button is drawn or a tap is on its way): the frame is the screen player's. False otherwise, so that the
+    /// player of the play can act.
+    /// </summary>
+    public bool TryAct()
+    {
+        if (_touches.Pending > 0) return true;
+        var screenUp = AnyScreenUp();
+        Look();
+        // A full-screen ad stands over everything while the game stands still; only its own way out is pressed.
+        if (_world.Clock.TimeScale == 0f && (_signature & ScreenButtonKind.Close) == 0) return screenUp || _signature != ScreenButtonKind.None;
+        if (_signature == ScreenButtonKind.None)
+        {
+            Forget();
+            return screenUp;
+        }
+
+        var now = _world.Clock.UnscaledTime;
+        var gameNow = _world.Clock.Time;
+        if (_lastPress != ScreenButtonKind.None && (_signature & _lastPress) != 0 && gameNow - _lastPressAt > _options.StuckSeconds)
+        {
+            // Pressed, yet still there: that way is shut (no ad to show); try another.
+            _blocked |= _lastPress;
+            _lastPress = ScreenButtonKind.None;
+            _decided = false;
+        }
+        if (!_decided)
+        {
+            _intent = Decide(_signature & ~_blocked);
+            _decided = true;
+            _actAt = MathF.Max(_actAt, now + _random.Range(_options.MinReactionSeconds, _options.MaxReactionSeconds));
+        }
+        if (_intent == ScreenButtonKind.None)
+        {
+            // Waiting for a way to decline; if it never comes, take what is offered.
+            if (gameNow - _sightedAt > _options.DeclineWaitSeconds) _intent = First(_signature & ~_blocked);
+            return true;
+        }
+        if (now < _actAt || (_lastPress == _intent && gameNow - _lastPressAt <= _options.StuckSeconds)) return true;
+        var button = _visible[Index(_intent)];
+        if (button == null)
+        {
+            _decided = false;
+            return true;
+        }
+        Tap(button, _intent);
+        return true;
+    }
+
+    private bool AnyScreenUp()
+    {
+        foreach (var screen in _screens)
+            if (!screen.IsDestroyed && screen.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private void Look()
+    {
+        Array.Clear(_visible);
+        var signature = ScreenButtonKind.None;
+        var ui = _world.GetSystem<UiSystem>();
+        if (ui != null)
+        {
+            ui.RefreshLayout();
+            var screen = _world.Screen;
+            var screenArea = (float)screen.Width * screen.Height;
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                var canvas = canvases[c];
+                if (!canvas.IsRoot || !canvas.IsActiveAndEnabled) continue;
+                _scan.Clear();
+                canvas.GameObject.GetComponentsInChildren(_scan);
+                foreach (var button in _scan)
+                {
+                    if (!button.IsInteractableInHierarchy) continue;
+                    var rect = button.GameObject.GetComponent<RectTransform>();
+                    if (rect == null) continue;
+                    var bounds = rect.GetScreenRect();
+                    // A whole-screen touch area is no button a player aims for.
+                    if (bounds.Width * bounds.Height > 0.5f * screenArea) continue;
+                    var centre = rect.ScreenCenter;
+                    if (centre.X < 0f || centre.Y < 0f || centre.X > screen.Width || centre.Y > screen.Height) continue;
+                    if (!ui.WouldReceivePress(button, centre)) continue;
+                    var kind = Classify(button);
+                    if (kind == ScreenButtonKind.None) continue;
+                    var i = Index(kind);
+                    _visible[i] ??= button;
+                    signature |= kind;
+                }
+            }
+        }
+        if (signature != _signature)
+        {
+            _signature = signature;
+            _decided = false;
+            _sightedAt = _world.Clock.Time;
+        }
+    }
+
+    private void Forget()
+    {
+        _blocked = ScreenButtonKind.None;
+        _lastPress = ScreenButtonKind.None;
+        _decided = false;
+    }
+
+    private ScreenButtonKind Decide(ScreenButtonKind open)
+    {
+        if (Has(open, ScreenButtonKind.Close)) return ScreenButtonKind.Close;
+        if (Has(open, ScreenButtonKind.Next)) return ScreenButtonKind.Next;
+        if (Has(open, ScreenButtonKind.ClaimAd | ScreenButtonKind.ClaimPlain))
+            return Chance(_options.AdChance) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
+        if (Has(open, ScreenButtonKind.Retry | ScreenButtonKind.ClaimPlain))
+            return Chance(_options.RetryChance) ? ScreenButtonKind.Retry : ScreenButtonKind.ClaimPlain;
+        if (Has(open, ScreenButtonKind.Get | ScreenButtonKind.Decline))
+            return Chance(_options.AdChance) ? ScreenButtonKind.Get : ScreenButtonKind.Decline;
+        if (Has(open, ScreenButtonKind.AdStart | ScreenButtonKind.Decline))
+            return Chance(_options.AdChance) ? ScreenButtonKind.AdStart : ScreenButtonKind.Decline;
+        // An ad offer without its decline yet: take it now, or wait to see the way out.
+        if (Has(open, ScreenButtonKind.Get) || Has(open, ScreenButtonKind.AdStart))
+            return Chance(_options.AdChance) ? First(open) : ScreenButtonKind.None;
+        return First(open);
+    }
+
+    private void Tap(Button button, ScreenButtonKind kind)
+    {
+        var centre = button.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
+        // A finger is never quite in the middle.
+        var rect = button.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var jitter = new Vector2(_random.Range(-0.2f, 0.2f) * rect.Width, _random.Range(-0.2f, 0.2f) * rect.Height);
+        var at = _world.GetSystem<UiSystem>()!.WouldReceivePress(button, centre + jitter) ? centre + jitter : centre;
+        _touches.Tap(at);
+        _lastPress = kind;
+        _lastPressAt = _world.Clock.Time;
+        _actAt = _world.Clock.UnscaledTime + _random.Range(_options.MinReactionSeconds, _options.MaxReactionSeconds);
+        _pressed.Add(LabelOf(button) ?? kind.ToString());
+    }
+
+    private bool Chance(float p) => _random.NextFloat() < p;
+
+    private static bool Has(ScreenButtonKind set, ScreenButtonKind all) => (set & all) == all;
+
+    private static ScreenButtonKind First(ScreenButtonKind set)
+    {
+        for (var i = 0; i < KindCount; i++)
+        {
+            var kind = (ScreenButtonKind)(1 << i);
+            if ((set & kind) != 0) return kind;
+        }
+        return ScreenButtonKind.None;
+    }
+
+    private static int Index(ScreenButtonKind kind)
+    {
+        for (var i = 0; i < KindCount; i++)
+            if ((int)kind == 1 << i) return i;
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "One kind of button is needed.");
+    }
+
+    private static string? LabelOf(Button button) => button.GetComponentInChildren<Text>()?.Content;
+
+    /// <summary>What a button is, by its label as a player reads it.</summary>
+    public static ScreenButtonKind Classify(Button button)
+    {
+        var label = LabelOf(button);
+        if (string.IsNullOrWhiteSpace(label)) return ScreenButtonKind.None;
+        var text = label.AsSpan().Trim();
+        if (Is(text, "START")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.AdStart : ScreenButtonKind.Start;
+        if (Is(text, "NO THANKS")) return ScreenButtonKind.Decline;
+        if (Is(text, "GET")) return ScreenButtonKind.Get;
+        if (Is(text, "NEXT")) return ScreenButtonKind.Next;
+        if (Is(text, "TRY AGAIN")) return ScreenButtonKind.Retry;
+        // "Skip" on an ad would forfeit what it was watched for: a player waits for "Close".
+        if (Is(text, "CLOSE") || Is(text, "BACK") || Is(text, "X") || Is(text, "\u2715")) return ScreenButtonKind.Close;
+        if (text.StartsWith("CLAIM", StringComparison.OrdinalIgnoreCase))
+            return text.EndsWith("X", StringComparison.OrdinalIgnoreCase) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
+        return ScreenButtonKind.None;
+    }
+
+    private static bool Is(ReadOnlySpan<char> text, string word) => text.Equals(word, StringComparison.OrdinalIgnoreCase);
+}

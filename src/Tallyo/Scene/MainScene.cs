@@ -1,0 +1,190 @@
+using Orvane.Bot;
+using Orvane.Enums;
+using Orvane.Launch;
+using Orvane.Managers;
+using Orvane.MiniGames;
+using Orvane.Providers;
+using Orvane.Scene.Catalogue;
+using Orvane.Scene.Checkout;
+using Orvane.Scene.Shop;
+using Orvane.Views;
+using Tallyo.Engine;
+using Tallyo.Engine.Audio;
+using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.UI;
+using Tallyo.Platform;
+using VeldraSDK.Common;
+
+namespace Orvane.Scene;
+
+/// <summary>
+/// The one main scene, built in code: the engine systems and platform services, the service kit, every
+/// manager wired to the others, the shop's light, the checkout stage, the shop around it, the screens, and (when asked) the
+/// built-in player or the random-touch soak. Everything is built with activation held back, so every
+/// component wakes once the whole scene is wired, in the order it was added.
+/// </summary>
+public sealed class MainScene
+{
+    /// <summary>The mini-game kinds the scene has a controller for; the master data may schedule only these.</summary>
+    public static readonly IReadOnlyCollection<MiniGameStateType> PlayableMiniGames = [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP];
+
+    private MainScene() { }
+
+    /// <summary>The flow.</summary>
+    public ApplicationManager App { get; private set; } = null!;
+
+    /// <summary>The persisted progress.</summary>
+    public PlayerPrefsManager Prefs { get; private set; } = null!;
+
+    /// <summary>The master data and its queries.</summary>
+    public MasterDataManager MasterData { get; private set; } = null!;
+
+    /// <summary>Upgrade levels and purchases.</summary>
+    public InteriorUpdationLevelManager Interior { get; private set; } = null!;
+
+    /// <summary>The checkout stage.</summary>
+    public CheckoutStage Checkout { get; private set; } = null!;
+
+    /// <summary>The shop around the checkout, with its upgrade presentation and the interior camera.</summary>
+    public ShopScene Shop { get; private set; } = null!;
+
+    /// <summary>The screens and their view model.</summary>
+    public Screens Screens { get; private set; } = null!;
+
+    /// <summary>The platform's desktop services.</summary>
+    public PlatformServices Services { get; private set; } = null!;
+
+    /// <summary>The touches the built-in player or the soak feed (null when the mouse is the finger).</summary>
+    public ScriptedTouchSource? ScriptedTouches { get; private set; }
+
+    /// <summary>Builds the scene into <paramref name="world"/> as <paramref name="options"/> ask.</summary>
+    public static MainScene Build(World world, LaunchOptions options)
+    {
+        var scene = new MainScene();
+        scene.Services = world.AddSystem(PlatformServices.CreateDesktop(options.DataDirectory, options.Ads));
+        TweenSystem.Of(world);
+        UiSystem.Of(world);
+        var audio = world.AddSystem(new AudioSystem());
+        if (!options.Headless) audio.OpenDevice();
+        scene.Services.AttachCanvasPresenters();
+        var groups = ShippedContent.LoadTestGroups(PlayableMiniGames);
+
+        world.BuildDeferred(() => scene.BuildObjects(groups, audio, options));
+
+        if (world.GetSystem<RunRecorder>() is { } recorder) RunReportFeed.Follow(scene.App, scene.Prefs, recorder);
+        if (options.Autoplay || options.MonkeySeconds != null)
+        {
+            scene.ScriptedTouches = new ScriptedTouchSource();
+            world.Input.Source = scene.ScriptedTouches;
+        }
+        if (options.Autoplay) scene.AddAutoPlayer(world, options);
+        else if (options.MonkeySeconds is { } seconds) scene.AddMonkey(seconds, options);
+        if (options.Stages is { } stages) StageLimit.Add(world, scene.App, stages);
+        return scene;
+    }
+
+    private void BuildObjects(IReadOnlyList<TestGroup> groups, AudioSystem audio, LaunchOptions options)
+    {
+        new GameObject("Veldra").AddComponent<Veldra>();
+        var managers = new GameObject("Managers");
+        MasterData = managers.AddComponent<MasterDataManager>();
+        Prefs = managers.AddComponent<PlayerPrefsManager>();
+        var prefabs = managers.AddComponent<PrefabsManager>();
+        var audioManager = managers.AddComponent<AudioManager>();
+        Interior = managers.AddComponent<InteriorUpdationLevelManager>();
+        var skins = managers.AddComponent<SkinPossessionManager>();
+        var rewards = managers.AddComponent<RewardInfoProvider>();
+        App = managers.AddComponent<ApplicationManager>();
+        // After the flow's first-run wipe, so that a designer's stage survives it.
+        if (options.Stage is { } stage) managers.AddComponent(new StartingStage { playerPrefsManager = Prefs, stage = stage });
+        var prefs = Prefs;
+        new GameObject("AdManager").AddComponent(new AdManager
+        {
+            stageCount = () => prefs.StageCount.Value,
+            pauseSound = paused => audio.Muted = paused,
+        });
+        var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
+
+        MasterData.masterDataGroups = [.. groups];
+        MasterData.playerPrefsManager = Prefs;
+        Prefs.masterDataManager = MasterData;
+        Prefs.prefabsManager = prefabs;
+        audioManager.UseLibrary(audio.Library);
+        audioManager.audioSource = audio;
+        prefabs.itemPrefabs = CheckoutGoods.CreateTemplates();
+        prefabs.scannerPrefabs = ScannerCatalogue.CreateTemplates();
+        prefabs.cartPrefabs = CartCatalogue.CreateTemplates();
+        Interior.playerPrefsManager = Prefs;
+        Interior.masterDataManager = MasterData;
+        skins.playerPrefsManager = Prefs;
+        skins.masterDataManager = MasterData;
+        rewards.playerPrefsManager = Prefs;
+        rewards.masterDataManager = MasterData;
+        rewards.skinPossessionManager = skins;
+
+        var mainLight = new GameObject("Main Light").AddComponent<Light>();
+        mainLight.Transform.Rotation = EulerMath.FromEuler(50f, -30f, 0f);
+        mainLight.Intensity = 1.1f;
+        mainLight.Color = new Color(1f, 0.97f, 0.92f);
+
+        Checkout = CheckoutBuilder.Build(null, new CheckoutLinks(App, MasterData, Prefs, prefabs, audioManager));
+        Shop = ShopBuilder.Build(null, Interior, App);
+        var checkoutCanvas = UiFactory.CreateCanvas("Checkout Canvas");
+        ScanningView = ScanningViewBuilder.Build(checkoutCanvas.Transform, Checkout, App, audioManager);
+
+        Screens = ScreensBuilder.Build(new ScreenDependencies
+        {
+            ApplicationManager = App,
+            PlayerPrefsManager = Prefs,
+            MasterDataManager = MasterData,
+            SkinPossessionManager = skins,
+            InteriorUpdationLevelManager = Interior,
+            RewardInfoProvider = rewards,
+            PrefabsManager = prefabs,
+            AudioManager = audioManager,
+            InteriorCamera = Shop.InteriorCameraControl,
+        });
+
+        App.playerPrefsManager = Prefs;
+        App.masterDataManager = MasterData;
+        App.interiorUpdationLevelManager = Interior;
+        App.audioManager = audioManager;
+        App.rewardInfoProvider = rewards;
+        App.mainLight = mainLight;
+        App.interiorUpdationObject = Shop.InteriorUpdationObject;
+        App.changeSkinObject = Screens.SkinShowroom.Root;
+        App.miniGameManagers = [Checkout.Controller];
+        injector.masterDataManager = MasterData;
+        injector.audioManager = audioManager;
+        injector.applicationManager = App;
+        injector.playerPrefsManager = Prefs;
+    }
+
+    /// <summary>The checkout's display (score bar, hints).</summary>
+    public MiniGames.Scanning.ScanningMiniGameView ScanningView { get; private set; } = null!;
+
+    private void AddAutoPlayer(World world, LaunchOptions options)
+    {
+        var seed = options.Seed ?? 1UL;
+        var screens = new ScreenPlayer(world, ScriptedTouches!, seed);
+        screens.Watch(Screens.ScreenRoots);
+        var player = new GameObject("Built-in Player");
+        var hands = player.AddComponent<ScanningPlayer>();
+        hands.touches = ScriptedTouches!;
+        hands.camera = Checkout.Camera;
+        hands.carrier = Checkout.RotationManager.rotator;
+        hands.scoreBar = ScanningView.hpSlider.GameObject;
+        player.AddComponent(new AutoPlayer { screens = screens, hands = hands });
+    }
+
+    private void AddMonkey(float seconds, LaunchOptions options)
+    {
+        new GameObject("Random Touches").AddComponent(new RandomTouches
+        {
+            touches = ScriptedTouches!,
+            seconds = seconds,
+            seed = options.Seed ?? 1UL,
+        });
+    }
+}

@@ -1,0 +1,22 @@
+using Orvane.Enums;
+
+namespace Orvane.Schemas;
+
+/// <summary>
+/// What the content must agree with: the skin names of the catalogue and, when given, the mini-game
+/// kinds that have a controller in the scene (a stage of any other kind could not be played).
+/// </summary>
+public sealed class MasterDataRules(
+    IReadOnlyCollection<string> scannerSkinNames,
+    IReadOnlyCollection<string> cartSkinNames,
+    IReadOnlyCollection<MiniGameStateType>? playableMiniGames = null)
+{
+    /// <summary>Names of the scanner models.</summary>
+    public IReadOnlyCollection<string> ScannerSkinNames { get; } = scannerSkinNames;
+
+    /// <summary>Names of the cart models.</summary>
+    public IReadOnlyCollection<string> CartSkinNames { get; } = cartSkinNames;
+
+    /// <summary>Kinds a stage may schedule, or null for every kind that has a controller at all.</summary>
+    public IReadOnlyCollection<MiniGameStateType>? PlayableMiniGames { get; } = playableMiniGames;
+}
