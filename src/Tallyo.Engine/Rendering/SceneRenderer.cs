@@ -464,7 +464,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = _system.Settings;
         ShaderProgram.SetMatrix(u.ViewProj, viewProjection);
         ShaderProgram.SetMatrix(u.ShadowMatrix, _shadows.ShadowMatrix);
-        ShaderProgram.SetMatrix(u.MovingShadowMatrix, _shadows.MovingShadowMatrix);
+        ShaderProgram.SetVector(u.MovingShadowRect, _shadows.MovingShadowRect);
         ShaderProgram.SetVector(u.NormalOffsets, _shadowsOn ? _shadows.NormalOffsets : Vector2.Zero);
         ShaderProgram.SetVector(u.LightDir, _lightDirection);
         ShaderProgram.SetColor(u.LightColor, _lightColor);

@@ -36,7 +36,6 @@ internal static class ShaderSources
         uniform vec4 uColor;
         uniform vec3 uCameraPos;
         uniform mat4 uShadowMatrix;
-        uniform mat4 uMovingShadowMatrix;
         uniform vec2 uNormalOffsets;
         uniform float uLit;
         uniform vec3 uLightDir;
@@ -62,9 +61,6 @@ internal static class ShaderSources
         #endif
         #ifdef SHADOWS
         out vec3 vShadowCoord;
-        #endif
-        #ifdef MOVING_SHADOWS
-        out vec3 vMovingShadowCoord;
         #endif
 
         vec3 ambientFor(vec3 n)
@@ -110,9 +106,6 @@ internal static class ShaderSources
         #ifdef SHADOWS
             vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffsets.x, 1.0)).xyz;
         #endif
-        #ifdef MOVING_SHADOWS
-            vMovingShadowCoord = (uMovingShadowMatrix * vec4(world.xyz + n * uNormalOffsets.y, 1.0)).xyz;
-        #endif
             gl_Position = uViewProj * world;
         }
         """;
@@ -137,9 +130,6 @@ internal static class ShaderSources
         #ifdef SHADOWS
         in vec3 vShadowCoord;
         #endif
-        #ifdef MOVING_SHADOWS
-        in vec3 vMovingShadowCoord;
-        #endif
 
         #ifdef COMPARE_DEPTH
         uniform sampler2DShadow uShadowMap;
@@ -154,6 +144,7 @@ internal static class ShaderSources
         uniform float uShadowStrength;
         uniform vec4 uShadowTexels;
         uniform vec2 uShadowBiases;
+        uniform vec4 uMovingShadowRect;
 
         out vec4 fragColor;
 
@@ -229,8 +220,10 @@ internal static class ShaderSources
             {
                 float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexels.xy, uShadowBiases.x);
         #ifdef MOVING_SHADOWS
-                // Moving casters' map is sampled once: it is finer and its edges move anyway.
-                shade = max(shade, hardShadowIn(uMovingShadowMap, vMovingShadowCoord, uShadowBiases.y));
+                // The moving casters' map shares the light's view and depth range, so its coordinates are the
+                // static map's scaled and shifted. Sampled once: it is finer and its edges move anyway.
+                vec3 moving = vec3(vShadowCoord.xy * uMovingShadowRect.xy + uMovingShadowRect.zw, vShadowCoord.z);
+                shade = max(shade, hardShadowIn(uMovingShadowMap, moving, uShadowBiases.y));
         #endif
                 direct *= 1.0 - shade * uShadowStrength;
             }

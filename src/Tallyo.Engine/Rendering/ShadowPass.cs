@@ -47,8 +47,11 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>World to the static map's texture coordinates and depth (0..1).</summary>
     public Matrix4x4 ShadowMatrix { get; private set; }
 
-    /// <summary>World to the moving casters' map's texture coordinates and depth.</summary>
-    public Matrix4x4 MovingShadowMatrix { get; private set; }
+    /// <summary>
+    /// The moving casters' map inside the static one: its texture coordinates are the static map's times
+    /// (x, y) plus (z, w); depth is the same in both.
+    /// </summary>
+    public Vector4 MovingShadowRect { get; private set; }
 
     /// <summary>The static map's depth texture.</summary>
     public uint DepthTexture => _static?.DepthTexture ?? 0;
@@ -128,7 +131,11 @@ internal sealed class ShadowPass : IDisposable
         if (HasMovingCasters)
         {
             var movingViewProjection = FitMovingBox(movingResolution, out movingTexelWorld);
-            MovingShadowMatrix = movingViewProjection * ToTexture;
+            var staticSize = _boxMax - _boxMin;
+            var movingSize = _movingMax - _movingMin;
+            var scale = staticSize / movingSize;
+            var offset = (_boxMin - _movingMin) / movingSize;
+            MovingShadowRect = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
             Render(_moving!, drawer, movingViewProjection);
         }
         Rlgl.DisableFramebuffer();
@@ -138,7 +145,8 @@ internal sealed class ShadowPass : IDisposable
 
         TexelSizes = new Vector4(1f / resolution, 1f / resolution, 1f / movingResolution, 1f / movingResolution);
         DepthBiases = new Vector2(light.ShadowBias * texelWorld / depthRange, light.ShadowBias * movingTexelWorld / depthRange);
-        NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * movingTexelWorld);
+        // One push along the normal serves both maps: the static map's, the coarser of the two.
+        NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * texelWorld);
     }
 
     /// <summary>
