@@ -11,6 +11,8 @@ internal static class ShaderSources
     public const string SoftShadowsDefine = "#define SOFT_SHADOWS\n";
     public const string MovingShadowsDefine = "#define MOVING_SHADOWS\n";
     public const string DoubleSidedDefine = "#define DOUBLE_SIDED\n";
+    public const string CompareDepthDefine = "#define COMPARE_DEPTH\n";
+    public const string WorldSpaceDefine = "#define WORLD_SPACE\n";
     public const string TexturedDefine = "#define TEXTURED\n";
     public const string FogDefine = "#define FOG\n";
 
@@ -68,8 +70,14 @@ internal static class ShaderSources
             mat4 model = uModel;
             mat3 normalMatrix = mat3(uNormalMatrix);
         #endif
+        #ifdef WORLD_SPACE
+            // Merged geometry already in world space: the two transforms would change nothing.
+            vec4 world = vec4(aPosition, 1.0);
+            vec3 n = aNormal;
+        #else
             vec4 world = model * vec4(aPosition, 1.0);
             vec3 n = normalize(normalMatrix * aNormal);
+        #endif
         #ifdef FOG
             vFogDistance = distance(world.xyz, uCameraPos);
         #else
@@ -119,8 +127,13 @@ internal static class ShaderSources
         in vec3 vMovingShadowCoord;
 
         uniform sampler2D uTexture;
+        #ifdef COMPARE_DEPTH
+        uniform sampler2DShadow uShadowMap;
+        uniform sampler2DShadow uMovingShadowMap;
+        #else
         uniform sampler2D uShadowMap;
         uniform sampler2D uMovingShadowMap;
+        #endif
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uLit;
@@ -133,6 +146,19 @@ internal static class ShaderSources
 
         out vec4 fragColor;
 
+        #ifdef COMPARE_DEPTH
+        // The texture unit compares and, for soft shadows, blends the four nearest texels in one lookup.
+        float shadowIn(sampler2DShadow map, vec3 coord, vec2 texel, float bias)
+        {
+            if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
+            return 1.0 - texture(map, vec3(coord.xy, coord.z - bias));
+        }
+
+        float hardShadowIn(sampler2DShadow map, vec3 coord, float bias)
+        {
+            return shadowIn(map, coord, vec2(0.0), bias);
+        }
+        #else
         float shadowTap(sampler2D map, vec2 uv, float depth)
         {
             return texture(map, uv).r < depth ? 1.0 : 0.0;
@@ -156,6 +182,13 @@ internal static class ShaderSources
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         #endif
         }
+
+        float hardShadowIn(sampler2D map, vec3 coord, float bias)
+        {
+            if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
+            return shadowTap(map, coord.xy, coord.z - bias);
+        }
+        #endif
 
         void main()
         {
@@ -184,7 +217,8 @@ internal static class ShaderSources
             {
                 float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexels.xy, uShadowBiases.x);
         #ifdef MOVING_SHADOWS
-                shade = max(shade, shadowIn(uMovingShadowMap, vMovingShadowCoord, uShadowTexels.zw, uShadowBiases.y));
+                // Moving casters' map is sampled once: it is finer and its edges move anyway.
+                shade = max(shade, hardShadowIn(uMovingShadowMap, vMovingShadowCoord, uShadowBiases.y));
         #endif
                 direct *= 1.0 - shade * uShadowStrength;
             }

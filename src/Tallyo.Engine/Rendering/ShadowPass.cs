@@ -72,7 +72,7 @@ internal sealed class ShadowPass : IDisposable
     public int StaticRedraws { get; private set; }
 
     /// <summary>Draws this frame's shadow maps for <paramref name="light"/> around <paramref name="main"/>'s view.</summary>
-    public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer)
+    public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer, bool soft)
     {
         var settings = system.Settings;
         var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
@@ -133,6 +133,8 @@ internal sealed class ShadowPass : IDisposable
         }
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
+        _static.SetSmooth(soft);
+        _moving!.SetSmooth(false);
 
         TexelSizes = new Vector4(1f / resolution, 1f / resolution, 1f / movingResolution, 1f / movingResolution);
         DepthBiases = new Vector2(light.ShadowBias * texelWorld / depthRange, light.ShadowBias * movingTexelWorld / depthRange);

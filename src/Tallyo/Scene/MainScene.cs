@@ -6,6 +6,7 @@ using Orvane.MiniGames;
 using Orvane.Providers;
 using Orvane.Scene.Catalogue;
 using Orvane.Scene.Checkout;
+using Orvane.Scene.Shop;
 using Orvane.Views;
 using Tallyo.Engine;
 using Tallyo.Engine.Audio;
@@ -19,7 +20,7 @@ namespace Orvane.Scene;
 
 /// <summary>
 /// The one main scene, built in code: the engine systems and platform services, the service kit, every
-/// manager wired to the others, the shop's light, the checkout stage, the screens, and (when asked) the
+/// manager wired to the others, the shop's light, the checkout stage, the shop around it, the screens, and (when asked) the
 /// built-in player or the random-touch soak. Everything is built with activation held back, so every
 /// component wakes once the whole scene is wired, in the order it was added.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class MainScene
 
     /// <summary>The checkout stage.</summary>
     public CheckoutStage Checkout { get; private set; } = null!;
+
+    /// <summary>The shop around the checkout, with its upgrade presentation and the interior camera.</summary>
+    public ShopScene Shop { get; private set; } = null!;
 
     /// <summary>The screens and their view model.</summary>
     public Screens Screens { get; private set; } = null!;
@@ -125,6 +129,7 @@ public sealed class MainScene
         mainLight.Color = new Color(1f, 0.97f, 0.92f);
 
         Checkout = CheckoutBuilder.Build(null, new CheckoutLinks(App, MasterData, Prefs, prefabs, audioManager));
+        Shop = ShopBuilder.Build(null, Interior, App);
         var checkoutCanvas = UiFactory.CreateCanvas("Checkout Canvas");
         ScanningView = ScanningViewBuilder.Build(checkoutCanvas.Transform, Checkout, App, audioManager);
 
@@ -138,6 +143,7 @@ public sealed class MainScene
             RewardInfoProvider = rewards,
             PrefabsManager = prefabs,
             AudioManager = audioManager,
+            InteriorCamera = Shop.InteriorCameraControl,
         });
 
         App.playerPrefsManager = Prefs;
@@ -146,8 +152,8 @@ public sealed class MainScene
         App.audioManager = audioManager;
         App.rewardInfoProvider = rewards;
         App.mainLight = mainLight;
-        App.interiorUpdationObject = new GameObject("Interior Updation");
-        App.changeSkinObject = new GameObject("Change Skin");
+        App.interiorUpdationObject = Shop.InteriorUpdationObject;
+        App.changeSkinObject = Screens.SkinShowroom.Root;
         App.miniGameManagers = [Checkout.Controller];
         injector.masterDataManager = MasterData;
         injector.audioManager = audioManager;

@@ -1,3 +1,4 @@
+using Orvane.Behaviours;
 using Orvane.Managers;
 using Orvane.Providers;
 using Orvane.UI;
@@ -22,6 +23,9 @@ public sealed class ScreenDependencies
     public required PrefabsManager PrefabsManager { get; init; }
 
     public required AudioManager AudioManager { get; init; }
+
+    /// <summary>The interior camera of the upgrade screen, steered by drags on that screen (none: the screen only sells).</summary>
+    public ControllableCameraBehaviour? InteriorCamera { get; init; }
 
     /// <summary>The career titles, one a day; the shipped ones unless given.</summary>
     public IReadOnlyList<PromotionTitleIconNamePair>? Titles { get; init; }

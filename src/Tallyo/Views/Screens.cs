@@ -1,5 +1,6 @@
 using Orvane.Behaviours;
 using Orvane.DataBinding;
+using Orvane.Scene.Skins;
 using Orvane.UI;
 using Orvane.ViewModels;
 using Tallyo.Engine;
@@ -34,6 +35,18 @@ public sealed class Screens
 
     public required PromotionRewardView PromotionReward { get; init; }
 
+    public required UpdateInteriorView UpdateInterior { get; init; }
+
+    public required ChangeScannerSkinView ChangeSkin { get; init; }
+
+    public required SettingsView Settings { get; init; }
+
+    /// <summary>The store-review prompt's schedule, checked each time the title comes up.</summary>
+    public required StoreReviewCanvas StoreReview { get; init; }
+
+    /// <summary>The skin selection's 3D showroom, the flow's change-skin scene.</summary>
+    public required SkinShelf SkinShowroom { get; init; }
+
     public required AlwaysVisibleView AlwaysVisible { get; init; }
 
     public required DollarParticleActivityBinder DollarParticles { get; init; }
@@ -50,5 +63,6 @@ public sealed class Screens
     public required Camera RewardCamera { get; init; }
 
     /// <summary>The roots of the full screens, for tools that follow which one is up.</summary>
-    public IReadOnlyList<GameObject> ScreenRoots => [Home.GameObject, Result.GameObject, Reward.GameObject, PromotionReward.GameObject];
+    public IReadOnlyList<GameObject> ScreenRoots =>
+        [Home.GameObject, Result.GameObject, Reward.GameObject, PromotionReward.GameObject, UpdateInterior.GameObject, ChangeSkin.GameObject, Settings.GameObject];
 }

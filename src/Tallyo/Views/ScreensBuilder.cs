@@ -1,5 +1,6 @@
 using Orvane.DataBinding;
 using Orvane.Scene;
+using Orvane.Scene.Skins;
 using Orvane.UI;
 using Orvane.ViewModels;
 using Tallyo.Engine;
@@ -9,7 +10,8 @@ namespace Orvane.Views;
 
 /// <summary>
 /// Builds the screens of the main scene on the user-interface canvases: the view model they share, the title,
-/// in-game, result, skin-reward and daily-reward screens, the money shower and the always-visible layer, and
+/// in-game, result, skin-reward and daily-reward screens, the upgrade, skin-selection and settings screens
+/// with the skin showroom, the store-review prompt, the money shower and the always-visible layer, and
 /// the reward screen's models. Every screen starts active and hides itself when it starts unless the scene
 /// state is its own; each one sets itself up again every time it comes up. The world needs its renderer
 /// before its <see cref="UiSystem"/> (so the canvases draw over the 3D pictures, the skin-reward camera's
@@ -61,6 +63,12 @@ public static class ScreensBuilder
         var reward = RewardScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager, d.PrefabsManager,
             out var rewardScanner, out var rewardCart, out var rewardCamera);
         var promotion = PromotionRewardScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager, titles);
+        var showroom = SkinShelfBuilder.Build(d.ApplicationManager, d.PlayerPrefsManager, d.SkinPossessionManager, d.MasterDataManager, d.PrefabsManager, d.AudioManager);
+        var updateInterior = UpdateInteriorScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager, out var interiorTouchArea);
+        d.InteriorCamera?.touchableAreaRects.Add(interiorTouchArea);
+        var changeSkin = ChangeScannerSkinScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager, showroom);
+        var settings = SettingsScreenBuilder.Build(screenCanvas.Transform, viewModel, d.AudioManager);
+        var storeReview = StoreReviewBuilder.Build(home.Transform, d.PlayerPrefsManager);
         viewModel.rewardScannerSkin = rewardScanner;
         viewModel.rewardCartSkin = rewardCart;
 
@@ -92,6 +100,11 @@ public static class ScreensBuilder
             Result = result,
             Reward = reward,
             PromotionReward = promotion,
+            UpdateInterior = updateInterior,
+            ChangeSkin = changeSkin,
+            Settings = settings,
+            StoreReview = storeReview,
+            SkinShowroom = showroom,
             AlwaysVisible = alwaysVisible,
             DollarParticles = dollars,
             SkinBinder = skinBinder,

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Orvane.Scene.Catalogue;
+using Tallyo.Engine;
+
+namespace Orvane.Scene.Shop;
+
+/// <summary>
+/// Helpers for the decor templates: every decor model is a root with one child per piece (a lamp, a plant,
+/// a bench) placed in world coordinates, so each piece pops by itself when the model appears.
+/// </summary>
+public static class DecorPieces
+{
+    /// <summary>A decor template whose pieces <paramref name="build"/> adds under its root.</summary>
+    public static Template Model(string name, Action<Transform> build) => new(name, root => build(root.Transform));
+
+    /// <summary>One piece: a child at <paramref name="position"/> turned by <paramref name="yaw"/>, drawing the parts (built once per <paramref name="meshName"/>).</summary>
+    public static GameObject Piece(Transform parent, string meshName, IReadOnlyList<ModelPart> parts, Vector3 position, float yaw = 0f, bool castShadows = true) =>
+        ShopMeshes.Piece(parent, meshName, ShopMeshes.Model("Decor " + meshName, parts), position, yaw, castShadows);
+
+    /// <summary>An empty child piece to hang several drawn parts and behaviours on.</summary>
+    public static GameObject Group(Transform parent, string name, Vector3 position, float yaw = 0f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return go;
+    }
+
+    /// <summary>A short name for a vector.</summary>
+    public static Vector3 V(float x, float y, float z) => new(x, y, z);
+}

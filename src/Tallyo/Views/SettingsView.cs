@@ -1,0 +1,56 @@
+using Orvane.Common;
+using Orvane.Common.Utils;
+using Orvane.Enums;
+using Orvane.Managers;
+using Orvane.ViewModels;
+using R3;
+using Tallyo.Engine.UI;
+
+namespace Orvane.Views;
+
+/// <summary>
+/// The settings: sound and vibration, each switched by one press. The setting is applied by its owner, so
+/// the confirming sound or buzz comes only when the setting is on after the press.
+/// </summary>
+public sealed class SettingsView : ViewBase<MainViewModel>
+{
+    public AudioManager audioManager = null!;
+    public Image soundOffImage = null!;
+    public Image soundOnImage = null!;
+    public Image hapticOffImage = null!;
+    public Image hapticOnImage = null!;
+
+    /// <summary>Switches the sound.</summary>
+    public void OnSoundButtonPushed()
+    {
+        DataContext.IsSoundActive.Value = !DataContext.IsSoundActive.Value;
+        audioManager.PlayOK();
+    }
+
+    /// <summary>Switches the vibration.</summary>
+    public void OnHapticButtonPushed()
+    {
+        DataContext.IsHapticActive.Value = !DataContext.IsHapticActive.Value;
+        HapticUtil.PlayConfirm();
+    }
+
+    /// <summary>Closes the settings.</summary>
+    public void OnContinueButtonPushed() => DataContext.TopCommand.Execute();
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        var vm = DataContext;
+        AddDisposable(vm.SceneState.Subscribe(GameObject, static (state, go) => go.SetActive(state == SceneStateType.Settings)));
+        AddDisposable(vm.IsSoundActive.Subscribe(this, static (on, self) =>
+        {
+            self.soundOnImage.Enabled = on;
+            self.soundOffImage.Enabled = !on;
+        }));
+        AddDisposable(vm.IsHapticActive.Subscribe(this, static (on, self) =>
+        {
+            self.hapticOnImage.Enabled = on;
+            self.hapticOffImage.Enabled = !on;
+        }));
+    }
+}
