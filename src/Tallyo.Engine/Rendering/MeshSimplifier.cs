@@ -11,15 +11,15 @@ namespace Tallyo.Engine.Rendering;
 internal static class MeshSimplifier
 {
     /// <summary>
-    /// A copy of <paramref name="mesh"/> on a grid of <paramref name="cells"/> cells along its longest side,
-    /// or null when that saves too little to be worth drawing instead.
+    /// A copy of <paramref name="mesh"/> on a grid of <paramref name="cells"/> cells along each side, or null
+    /// when that saves too little to be worth drawing instead.
     /// </summary>
     public static Mesh? Simplify(Mesh mesh, int cells)
     {
         var bounds = mesh.Bounds;
-        var longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
-        if (longest <= 0f || mesh.VertexCount == 0) return null;
-        var cell = longest / cells;
+        if (mesh.VertexCount == 0) return null;
+        // Cells follow each side's length, so thin parts (a shelf board) keep both faces.
+        var cell = Vector3.Max(bounds.Size / cells, new Vector3(1e-6f));
         var min = bounds.Min;
         var hasNormals = mesh.Normals.Length == mesh.VertexCount;
         var hasUv = mesh.Uv.Length == mesh.VertexCount;
@@ -40,7 +40,7 @@ internal static class MeshSimplifier
         {
             var p = mesh.Vertices[i];
             var n = hasNormals ? mesh.Normals[i] : Vector3.UnitY;
-            var key = ((int)((p.X - min.X) / cell), (int)((p.Y - min.Y) / cell), (int)((p.Z - min.Z) / cell), Facing(n), slotOf[i]);
+            var key = ((int)((p.X - min.X) / cell.X), (int)((p.Y - min.Y) / cell.Y), (int)((p.Z - min.Z) / cell.Z), Facing(n), slotOf[i]);
             if (!keys.TryGetValue(key, out var c))
             {
                 c = positions.Count;
@@ -99,7 +99,28 @@ internal static class MeshSimplifier
             simplified.SetIndices([.. target], s);
         }
         simplified.RecalculateBounds();
-        return kept <= mesh.TriangleIndexCount * 6 / 10 ? simplified : null;
+        if (kept > mesh.TriangleIndexCount * 6 / 10) return null;
+        // A copy that lost a side (faces gone) would show as a hole: keep the original then.
+        var size = simplified.Bounds.Size;
+        var original = bounds.Size;
+        if (size.X < original.X * 0.8f || size.Y < original.Y * 0.8f || size.Z < original.Z * 0.8f) return null;
+        return CoversAllSides(simplified, mesh) ? simplified : null;
+    }
+
+    // Every direction the original faces, the copy still faces (a box squashed flat would not).
+    private static bool CoversAllSides(Mesh copy, Mesh original) => FacingsOf(copy) == FacingsOf(original);
+
+    private static int FacingsOf(Mesh mesh)
+    {
+        var mask = 0;
+        var t = mesh.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var v = mesh.Vertices;
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (n.LengthSquared() > 1e-16f) mask |= 1 << Facing(n);
+        }
+        return mask;
     }
 
     // Which of the six axis directions a normal leans to most: clusters never mix faces that look apart.

@@ -141,12 +141,20 @@ internal sealed class ShadowPass : IDisposable
         NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * movingTexelWorld);
     }
 
-    /// <summary>True when a world box overlaps, as the light sees it, the area of the moving casters' map.</summary>
+    /// <summary>
+    /// True when a moving caster may shade part of a world box: as the light sees them they overlap and the
+    /// caster is not wholly behind the box.
+    /// </summary>
     public bool UnderMovingCasters(in Bounds worldBounds)
     {
         if (!HasMovingCasters) return false;
         var b = worldBounds.Transform(_lightView);
-        return b.Max.X >= _movingMin.X && b.Min.X <= _movingMax.X && b.Max.Y >= _movingMin.Y && b.Min.Y <= _movingMax.Y;
+        if (b.Max.X < _movingMin.X || b.Min.X > _movingMax.X || b.Max.Y < _movingMin.Y || b.Min.Y > _movingMax.Y) return false;
+        foreach (var c in _movingFootprints)
+        {
+            if (c.Max.X >= b.Min.X && c.Min.X <= b.Max.X && c.Max.Y >= b.Min.Y && c.Min.Y <= b.Max.Y && c.Min.Z <= b.Max.Z) return true;
+        }
+        return false;
     }
 
     /// <summary>Forgets the cached map (the next frame draws it again).</summary>
@@ -169,6 +177,7 @@ internal sealed class ShadowPass : IDisposable
     private float _zMax;
     private Vector2 _movingMin;
     private Vector2 _movingMax;
+    private readonly List<Bounds> _movingFootprints = [];
 
     private void FitStaticBox(Vector3 direction, Vector3 center, float radius, int resolution)
     {
@@ -193,9 +202,11 @@ internal sealed class ShadowPass : IDisposable
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        _movingFootprints.Clear();
         foreach (var c in _casters)
         {
             var b = c.Mesh.Bounds.Transform(c.Model).Transform(_lightView);
+            _movingFootprints.Add(b);
             min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Y));
             max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Y));
         }

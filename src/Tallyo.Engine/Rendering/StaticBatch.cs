@@ -33,13 +33,13 @@ public sealed class StaticBatch : Component
     /// with each detailed mesh replaced by a box of its size and average colour, which on a far shelf looks the
     /// same and costs a fraction of the triangles; 0 or less always draws the detailed meshes.
     /// </summary>
-    public float LodDistance { get; set; } = 10f;
+    public float LodDistance { get; set; } = 8f;
 
     /// <summary>
     /// From this distance (at a 60° field of view) up to <see cref="LodDistance"/> a cell is drawn with coarser
     /// copies of its detailed meshes; 0 or less, or not below <see cref="LodDistance"/>, skips that step.
     /// </summary>
-    public float SimplifiedDistance { get; set; } = 5f;
+    public float SimplifiedDistance { get; set; } = 4f;
 
     /// <summary>The renderers merged at the last rebuild.</summary>
     public IReadOnlyList<MeshRenderer> Members => _members;

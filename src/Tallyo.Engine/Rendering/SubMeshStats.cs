@@ -70,7 +70,7 @@ internal sealed class SubMeshStats
         }
     }
 
-    // Grid cells along a mesh's longest side for the middle distance: at five metres and more a can stays a can.
+    // Grid cells along a mesh's longest side for the middle distance: at four metres and more a can stays a can.
     private const int SimplifiedCells = 3;
 
     /// <summary>

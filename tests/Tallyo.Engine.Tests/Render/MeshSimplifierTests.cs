@@ -36,7 +36,29 @@ public sealed class MeshSimplifierTests
         Assert.True(outward >= t.Length / 3 * 9 / 10, $"{outward} of {t.Length / 3} triangles face out");
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2.4f, 0.03f, 0.45f)]
+    public void A_mesh_already_as_simple_as_its_grid_is_left_alone(float x, float y, float z) =>
+        Assert.Null(MeshSimplifier.Simplify(MeshFactory.Box(new Vector3(x, y, z)), 3));
+
     [Fact]
-    public void A_mesh_already_as_simple_as_its_grid_is_left_alone() =>
-        Assert.Null(MeshSimplifier.Simplify(MeshFactory.Box(), 5));
+    public void A_thin_detailed_part_keeps_both_faces()
+    {
+        // A flat rounded tray: its top and bottom must both survive.
+        var tray = MeshFactory.RoundedBox(new Vector3(2f, 0.05f, 1f), 0.02f, 3);
+        var coarse = MeshSimplifier.Simplify(tray, 3);
+        Assert.NotNull(coarse);
+        Assert.True(coarse.Bounds.Size.Y >= 0.04f);
+        var t = coarse.Triangles;
+        var (up, down) = (0f, 0f);
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var cross = Vector3.Cross(coarse.Vertices[t[i + 1]] - coarse.Vertices[t[i]], coarse.Vertices[t[i + 2]] - coarse.Vertices[t[i]]);
+            if (cross.Y > 0) up += cross.Y / 2; else down -= cross.Y / 2;
+        }
+        // Each side still covers most of the tray's 2 × 1 area.
+        Assert.InRange(up, 1.6f, 2.1f);
+        Assert.InRange(down, 1.6f, 2.1f);
+    }
 }
