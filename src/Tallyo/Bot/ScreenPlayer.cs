@@ -265,7 +265,8 @@ public sealed class ScreenPlayer
         if (string.IsNullOrWhiteSpace(label)) return ShowsIcon(button, IconKind.Gear) ? ScreenButtonKind.VisitSettings : ScreenButtonKind.None;
         var text = label.AsSpan().Trim();
         if (Is(text, "FREE")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.BuyAd : ScreenButtonKind.None;
-        if (IsPrice(text)) return ScreenButtonKind.Buy;
+        // A price on a purchase button (the upgrade cards); a plain number elsewhere is an amount, not an offer.
+        if (IsPrice(text)) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.Buy : ScreenButtonKind.None;
         if (Is(text, "SHOP")) return ScreenButtonKind.VisitShop;
         if (Is(text, "SKINS")) return ScreenButtonKind.VisitSkins;
         if (Is(text, "CONTINUE")) return ScreenButtonKind.Close;
