@@ -131,20 +131,11 @@ public sealed class TweenSystem : EngineSystem
 
     private void Compact()
     {
-        // Children first: a sequence recycled below recycles its children too, and a child still in the list
-        // then would look like a live tween of its own.
         var write = 0;
         for (var read = 0; read < _active.Count; read++)
         {
             var t = _active[read];
             if (t.Parent != null) continue; // now played by its sequence
-            _active[write++] = t;
-        }
-        _active.RemoveRange(write, _active.Count - write);
-        write = 0;
-        for (var read = 0; read < _active.Count; read++)
-        {
-            var t = _active[read];
             if (t.IsFinished)
             {
                 _finished.Add(t);

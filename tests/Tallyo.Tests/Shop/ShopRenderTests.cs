@@ -4,7 +4,6 @@ using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Tests.Hosting;
 using Tallyo.Engine.Rendering;
-using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Shop;
 
