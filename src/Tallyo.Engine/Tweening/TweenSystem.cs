@@ -9,6 +9,7 @@ namespace Tallyo.Engine.Tweening;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly List<TweenCore> _active = [];
+    private readonly List<TweenCore> _finished = [];
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
 
     /// <summary>The tween system of <paramref name="world"/>, added on first use.</summary>
@@ -137,11 +138,15 @@ public sealed class TweenSystem : EngineSystem
             if (t.Parent != null) continue; // now played by its sequence
             if (t.IsFinished)
             {
-                Recycle(t);
+                _finished.Add(t);
                 continue;
             }
             _active[write++] = t;
         }
         _active.RemoveRange(write, _active.Count - write);
+        // Recycled only once the list is settled: recycling a sequence resets its children, and a child
+        // still further down the list would otherwise read as a live top-level tween with nothing to move.
+        foreach (var t in _finished) Recycle(t);
+        _finished.Clear();
     }
 }

@@ -12,7 +12,7 @@ public enum ScreenButtonKind
     /// <summary>"START" of a VIP customer: it comes with an ad.</summary>
     AdStart = 1 << 1,
 
-    /// <summary>"NO THANKS": declining a VIP customer or a reward.</summary>
+    /// <summary>"NO THANKS" or "NOT NOW": declining a VIP customer, a reward or a rating.</summary>
     Decline = 1 << 2,
 
     /// <summary>"CLAIM 5X" and so on: the pay multiplied for an ad.</summary>
@@ -30,6 +30,21 @@ public enum ScreenButtonKind
     /// <summary>"TRY AGAIN" after a lost stage.</summary>
     Retry = 1 << 7,
 
-    /// <summary>"CLOSE", "BACK" or "X": the way out of a panel (an ad's "Skip" is never pressed).</summary>
+    /// <summary>"CLOSE", "BACK", "CONTINUE" or "X": the way out of a panel (an ad's "Skip" is never pressed).</summary>
     Close = 1 << 8,
+
+    /// <summary>An upgrade priced in coins ("1,400").</summary>
+    Buy = 1 << 9,
+
+    /// <summary>An upgrade offered for an ad ("FREE").</summary>
+    BuyAd = 1 << 10,
+
+    /// <summary>"SHOP": the way to the upgrades.</summary>
+    VisitShop = 1 << 11,
+
+    /// <summary>"SKINS": the way to the skin selection.</summary>
+    VisitSkins = 1 << 12,
+
+    /// <summary>The gear: the way to the settings.</summary>
+    VisitSettings = 1 << 13,
 }

@@ -29,9 +29,12 @@ public sealed class ScreenPlayer
     private float _actAt;
     private float _sightedAt;
     private ScreenButtonKind _lastPress;
+    private Button? _aimedAt;
+    private Vector2 _aimedCentre;
     private float _lastPressAt;
 
-    private const int KindCount = 9;
+    private const int KindCount = 14;
+    private const ScreenButtonKind Visits = ScreenButtonKind.VisitShop | ScreenButtonKind.VisitSkins | ScreenButtonKind.VisitSettings;
 
     /// <summary>A player pressing through <paramref name="touches"/> (the world's input source) with its own dice.</summary>
     public ScreenPlayer(World world, ScriptedTouchSource touches, ulong seed, ScreenPlayerOptions? options = null)
@@ -92,6 +95,14 @@ public sealed class ScreenPlayer
         {
             // Waiting for a way to decline; if it never comes, take what is offered.
             if (gameNow - _sightedAt > _options.DeclineWaitSeconds) _intent = First(_signature & ~_blocked);
+            if (_intent == ScreenButtonKind.None && gameNow - _sightedAt > _options.DeclineWaitSeconds + _options.StuckSeconds)
+            {
+                // Every way was tried and the screen is still there (a press that slipped off a moving
+                // button counts as tried): look at it afresh, as a person would try again.
+                _blocked = ScreenButtonKind.None;
+                _decided = false;
+                _sightedAt = gameNow;
+            }
             return true;
         }
         if (now < _actAt || (_lastPress == _intent && gameNow - _lastPressAt <= _options.StuckSeconds)) return true;
@@ -101,6 +112,13 @@ public sealed class ScreenPlayer
             _decided = false;
             return true;
         }
+        // A button still sliding in (its entrance runs on game time, the player's eye on real time) is
+        // pressed once it has come to rest, where a person would aim.
+        var centre = button.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
+        var moved = button != _aimedAt || Vector2.DistanceSquared(centre, _aimedCentre) > 1f;
+        _aimedAt = button;
+        _aimedCentre = centre;
+        if (moved) return true;
         Tap(button, _intent);
         return true;
     }
@@ -165,7 +183,11 @@ public sealed class ScreenPlayer
 
     private ScreenButtonKind Decide(ScreenButtonKind open)
     {
+        // An affordable upgrade is bought before leaving; one for an ad only now and then, or when there is no way out.
+        if (Has(open, ScreenButtonKind.Buy)) return ScreenButtonKind.Buy;
+        if (Has(open, ScreenButtonKind.BuyAd) && (!Has(open, ScreenButtonKind.Close) || Chance(_options.AdChance))) return ScreenButtonKind.BuyAd;
         if (Has(open, ScreenButtonKind.Close)) return ScreenButtonKind.Close;
+        if (Has(open, ScreenButtonKind.Start) && (open & Visits) != 0 && Chance(_options.VisitChance)) return RandomOf(open & Visits);
         if (Has(open, ScreenButtonKind.Next)) return ScreenButtonKind.Next;
         if (Has(open, ScreenButtonKind.ClaimAd | ScreenButtonKind.ClaimPlain))
             return Chance(_options.AdChance) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
@@ -178,7 +200,23 @@ public sealed class ScreenPlayer
         // An ad offer without its decline yet: take it now, or wait to see the way out.
         if (Has(open, ScreenButtonKind.Get) || Has(open, ScreenButtonKind.AdStart))
             return Chance(_options.AdChance) ? First(open) : ScreenButtonKind.None;
-        return First(open);
+        // Side doors are for curious moments at the title only: with nothing else in sight, wait for more to appear.
+        return First(open & ~Visits);
+    }
+
+    private ScreenButtonKind RandomOf(ScreenButtonKind set)
+    {
+        var count = 0;
+        for (var i = 0; i < KindCount; i++)
+            if ((set & (ScreenButtonKind)(1 << i)) != 0) count++;
+        var pick = _random.Range(0, count);
+        for (var i = 0; i < KindCount; i++)
+        {
+            var kind = (ScreenButtonKind)(1 << i);
+            if ((set & kind) == 0) continue;
+            if (pick-- == 0) return kind;
+        }
+        return ScreenButtonKind.None;
     }
 
     private void Tap(Button button, ScreenButtonKind kind)
@@ -192,7 +230,9 @@ public sealed class ScreenPlayer
         _lastPress = kind;
         _lastPressAt = _world.Clock.Time;
         _actAt = _world.Clock.UnscaledTime + _random.Range(_options.MinReactionSeconds, _options.MaxReactionSeconds);
-        _pressed.Add(LabelOf(button) ?? kind.ToString());
+        var label = LabelOf(button) ?? kind.ToString();
+        _pressed.Add(label);
+        Log.Info($"The built-in player presses '{label}' at ({at.X:0}, {at.Y:0}).");
     }
 
     private bool Chance(float p) => _random.NextFloat() < p;
@@ -222,10 +262,16 @@ public sealed class ScreenPlayer
     public static ScreenButtonKind Classify(Button button)
     {
         var label = LabelOf(button);
-        if (string.IsNullOrWhiteSpace(label)) return ScreenButtonKind.None;
+        if (string.IsNullOrWhiteSpace(label)) return ShowsIcon(button, IconKind.Gear) ? ScreenButtonKind.VisitSettings : ScreenButtonKind.None;
         var text = label.AsSpan().Trim();
+        if (Is(text, "FREE")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.BuyAd : ScreenButtonKind.None;
+        // A price on a purchase button (the upgrade cards); a plain number elsewhere is an amount, not an offer.
+        if (IsPrice(text)) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.Buy : ScreenButtonKind.None;
+        if (Is(text, "SHOP")) return ScreenButtonKind.VisitShop;
+        if (Is(text, "SKINS")) return ScreenButtonKind.VisitSkins;
+        if (Is(text, "CONTINUE")) return ScreenButtonKind.Close;
         if (Is(text, "START")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.AdStart : ScreenButtonKind.Start;
-        if (Is(text, "NO THANKS")) return ScreenButtonKind.Decline;
+        if (Is(text, "NO THANKS") || Is(text, "NOT NOW")) return ScreenButtonKind.Decline;
         if (Is(text, "GET")) return ScreenButtonKind.Get;
         if (Is(text, "NEXT")) return ScreenButtonKind.Next;
         if (Is(text, "TRY AGAIN")) return ScreenButtonKind.Retry;
@@ -237,4 +283,22 @@ public sealed class ScreenPlayer
     }
 
     private static bool Is(ReadOnlySpan<char> text, string word) => text.Equals(word, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A price as the shop writes it: digits in groups of three ("1,400").</summary>
+    private static bool IsPrice(ReadOnlySpan<char> text)
+    {
+        if (text.Length == 0 || !char.IsAsciiDigit(text[0])) return false;
+        foreach (var c in text)
+            if (!char.IsAsciiDigit(c) && c != ',') return false;
+        return true;
+    }
+
+    /// <summary>True when one of the button's own children draws <paramref name="icon"/> (a button known by its picture).</summary>
+    private static bool ShowsIcon(Button button, IconKind icon)
+    {
+        var t = button.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<Image>() is { } image && image.Icon == icon) return true;
+        return false;
+    }
 }

@@ -9,6 +9,9 @@ public sealed class ScreenPlayerOptions
     /// <summary>Chance of trying a lost stage again rather than taking the (empty) pay.</summary>
     public float RetryChance { get; init; } = 0.5f;
 
+    /// <summary>Chance, at the title, of looking round a side screen (the shop, the skins, the settings) before starting.</summary>
+    public float VisitChance { get; init; } = 0.12f;
+
     /// <summary>Shortest real time between seeing a screen's buttons and pressing one.</summary>
     public float MinReactionSeconds { get; init; } = 0.35f;
 

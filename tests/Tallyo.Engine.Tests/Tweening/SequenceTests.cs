@@ -17,6 +17,23 @@ public sealed class SequenceTests : IDisposable
     private float Now => (float)Math.Round(_world.Clock.TimeAsDouble, 3);
 
     [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_leaves_no_orphan_of_its_children()
+    {
+        float a = 0, b = 0;
+        var seq = Tween.Sequence().Append(Tween.To(() => a, v => a = v, 1f, 0.5f));
+        seq.Kill();
+        Run(1);
+        // The recycled child is handed out again; it must move only what its new owner asked for.
+        var fresh = Tween.To(() => b, v => b = v, 1f, 0.2f);
+        Run(5);
+
+        Assert.Empty(_world.Exceptions);
+        Assert.Equal(0f, a);
+        Assert.Equal(1f, b);
+        Assert.False(fresh.IsActive);
+    }
+
+    [Fact]
     public void Append_join_insert_interval_and_callbacks_land_on_the_timeline()
     {
         var log = new List<(string What, float At)>();
@@ -165,5 +182,34 @@ public sealed class SequenceTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
         Assert.Throws<InvalidOperationException>(() => owned.SetDelay(1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => Tween.To(() => 0f, _ => { }, 1f, -1f));
+    }
+
+    [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_takes_its_children_with_it()
+    {
+        // A camera asked to swing three times in one frame kills the first two swings at once.
+        var camera = new GameObject("Camera").Transform;
+        var errors = 0;
+        _world.ExceptionCaught += _ => errors++;
+        Sequence Swing(Vector3 to) => Tween.Sequence()
+            .Append(camera.TweenLocalPosition(to, 0.2f))
+            .Join(camera.TweenScale(2f, 0.2f));
+        var first = Swing(new Vector3(1f, 0f, 0f));
+        first.Kill();
+        var second = Swing(new Vector3(2f, 0f, 0f));
+        second.Kill();
+        Swing(new Vector3(3f, 0f, 0f));
+        Run(1);
+        // The pooled cores of the killed swings go back to work in new tweens; none may run twice.
+        var other = new GameObject("Other").Transform;
+        other.TweenLocalPosition(new Vector3(0f, 5f, 0f), 0.2f);
+        other.TweenScale(3f, 0.2f);
+        Run(4);
+
+        Assert.Equal(0, errors);
+        Assert.Equal(new Vector3(3f, 0f, 0f), camera.LocalPosition);
+        Assert.Equal(new Vector3(0f, 5f, 0f), other.LocalPosition);
+        Assert.Equal(new Vector3(3f), other.LocalScale);
+        Assert.Equal(0, TweenSystem.Of(_world).Count);
     }
 }

@@ -95,7 +95,14 @@ public sealed class ScreenPlayerTests
     [InlineData("Claim 1,200", false, ScreenButtonKind.ClaimPlain)]
     [InlineData("no thanks", false, ScreenButtonKind.Decline)]
     [InlineData(" NEXT ", false, ScreenButtonKind.Next)]
-    [InlineData("SHOP", false, ScreenButtonKind.None)]
+    [InlineData("SHOP", false, ScreenButtonKind.VisitShop)]
+    [InlineData("1,400", true, ScreenButtonKind.Buy)]
+    [InlineData("1,400", false, ScreenButtonKind.None)]
+    [InlineData("FREE", true, ScreenButtonKind.BuyAd)]
+    [InlineData("FREE", false, ScreenButtonKind.None)]
+    [InlineData("MAX LV.", false, ScreenButtonKind.None)]
+    [InlineData("CONTINUE", false, ScreenButtonKind.Close)]
+    [InlineData("NOT NOW", false, ScreenButtonKind.Decline)]
     public void Buttons_are_known_by_their_labels(string label, bool ad, ScreenButtonKind kind)
     {
         using var world = new Tallyo.Engine.World();

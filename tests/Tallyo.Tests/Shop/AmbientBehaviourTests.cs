@@ -179,4 +179,42 @@ public sealed class AmbientBehaviourTests
         }
         Assert.Equal(["C0", "C1", "C2", "C3"], seen.Order());
     }
+
+    [Fact]
+    public void Line_strokes_are_one_quad_per_segment_across_the_line()
+    {
+        using var world = new World();
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var lines = UiFactory.CreateRect(canvas.Transform, "Lines").GameObject.AddComponent<Orvane.UI.LineCanvas>();
+        lines.weight = 2f;
+        lines.Lines = [[new Vector2(0f, 0f), new Vector2(10f, 0f), new Vector2(10f, 10f)], [new Vector2(5f, 5f)]];
+
+        var mesh = lines.GetMesh();
+
+        Assert.Equal((8, 12), (mesh.VertexCount, mesh.IndexCount));
+        Assert.Equal([new(0f, -1f), new(0f, 1f), new(10f, -1f), new(10f, 1f), new(9f, 0f), new(11f, 0f), new(9f, 10f), new(11f, 10f)],
+            Enumerable.Range(0, 8).Select(i => mesh.GetVertex(i).Position).Select(p => new Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3))));
+        lines.Lines = null;
+        lines.SetVerticesDirty();
+        Assert.Equal(0, lines.GetMesh().VertexCount);
+    }
+
+    [Fact]
+    public void A_beat_swells_only_near_the_peaks_of_its_sine()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var beat = new GameObject("Heart").AddComponent<BeatBehaviour>();
+        beat.frequency = 1f;
+        beat.amplitude = 0.1f;
+        var scales = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            scales.Add(beat.Transform.LocalScale.X);
+        }
+        // 1 + 10 × 0.1 × (sin − 0.9) peaks at 1.1 a quarter second in, and rests at 1 for most of the beat.
+        Assert.Equal(1.1f, scales.Max(), 0.01f);
+        Assert.True(scales.Count(s => s == 1f) > 40);
+    }
 }

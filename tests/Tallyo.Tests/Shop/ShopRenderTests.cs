@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
-using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Tests.Hosting;
+using Tallyo.Engine.Rendering;
 
 namespace Tallyo.Tests.Shop;
 

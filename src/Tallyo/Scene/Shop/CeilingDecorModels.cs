@@ -215,6 +215,7 @@ public static class CeilingDecorModels
                 Box("BladeB", V(0.26f, 0.03f, 2.2f), Vector3.Zero, "#8D6E63"),
             ], V(0f, 0.02f, 0f), castShadows: false);
             blades.Name = FanBladesName;
+            blades.AddComponent<RotateBehaviour>().speed = V(0f, 110f, 0f);
         }
     });
 

@@ -88,6 +88,11 @@ public static class SkinShelfBuilder
             carts.Add(Entry(cartGroup.Transform, SkinType.Cart, cartTemplates[i], new Vector3(x, y, 0f), CartSize, links));
         }
 
+        // Shown exactly while the skin selection is open, with or without the flow's own switch.
+        var activity = new GameObject("Change Skin Activity").AddComponent<ChangeScannerSkinActivityBinder>();
+        activity.dataContext = applicationManager;
+        activity.changeScannerSkin = root;
+
         var selection = root.AddComponent<SkinSelectionRaycastBehaviour>();
         selection.applicationManager = applicationManager;
         selection.playerPrefsManager = playerPrefsManager;
