@@ -11,11 +11,18 @@ using JitterWorld = Jitter2.World;
 namespace Tallyo.Benchmarks.Physics;
 
 /// <summary>
-/// 300 boxes fall onto a floor into a pile and settle, stepped at 0.02 s: the engine's physics (with its
-/// transform sync, contact bookkeeping and reports) against a bare Jitter2 world holding the same bodies with
-/// the same settings. Reported per fixed step. "Settled" steps the pile once it sleeps: the bare world gets the
-/// engine's settled pile, and the engine's own Jitter2 world stepped without the wrapper shows the wrapper's
-/// share on identical solver state.
+/// 300 boxes fall onto a floor into a pile and settle, stepped at 0.02 s, reported per fixed step.
+/// <para>
+/// <c>Engine…</c> steps the engine's physics (transform sync both ways, contact and trigger bookkeeping,
+/// reports). The baseline <c>Jitter…</c> builds the same scene the same way and then steps its Jitter2 world
+/// directly, with nothing of the wrapper but its contact begin/end listeners on the bodies (bookkeeping only,
+/// a few hundred calls over the whole fall): after one shared first step the two fall bit for bit alike into
+/// the same pile, so the difference is the wrapper's cost. The machine's other load moves single runs a lot;
+/// compare rows of the same run. <c>JitterOwnPile…</c> is a Jitter2 world built with
+/// Jitter2's own calls (same shapes, starting poses and settings); it falls differently in detail (body order),
+/// and shows how much a pile's own shape moves the figures.
+/// </para>
+/// <para>"Settled" steps the pile once everything sleeps; the own-pile world then gets the engine's settled poses.</para>
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -29,46 +36,56 @@ public class PhysicsPileBenchmarks
 
     private World? _world;
     private PhysicsSystem? _physics;
-    private JitterWorld? _bare;
+    private JitterWorld? _ownPile;
 
-    [IterationSetup(Targets = [nameof(BareJitterFallAndSettle), nameof(EngineFallAndSettle)])]
-    public void BuildFreshPiles()
+    [IterationSetup(Targets = [nameof(JitterFallAndSettle), nameof(EngineFallAndSettle)])]
+    public void BuildFreshScene()
     {
         Teardown();
-        BuildBare();
         BuildEngine();
+        // The first step prepares gravity through the wrapper; from then on Jitter2 prepares it alike in both.
+        _physics!.Step(Step);
     }
 
-    [GlobalSetup(Targets = [nameof(BareJitterSettled), nameof(EngineSettled), nameof(EngineJitterOnlySettled)])]
-    public void BuildSettledPiles()
+    [IterationSetup(Target = nameof(JitterOwnPileFallAndSettle))]
+    public void BuildFreshOwnPile()
+    {
+        Teardown();
+        _ownPile = BuildOwnPile(null);
+        _ownPile.Step(Step, multiThread: false);
+    }
+
+    [GlobalSetup(Targets = [nameof(JitterSettled), nameof(EngineSettled), nameof(JitterOwnPileSettled)])]
+    public void BuildSettledScene()
     {
         BuildEngine();
         for (var i = 0; i < 800; i++) _physics!.Step(Step);
-        foreach (var body in _world!.FindAll<Rigidbody>())
-            if (!body.IsSleeping) throw new InvalidOperationException("The engine pile did not settle.");
-        // Piles fall differently in detail (body order changes the solver's order), and a settled step costs what
-        // its pile's pairs cost: the bare world gets the very pile the engine built, then settles it too.
         var poses = new List<(Vector3 Position, Quaternion Rotation)>();
-        foreach (var body in _world.FindAll<Rigidbody>()) poses.Add((body.WorldCenterOfMass, body.Rotation));
-        BuildBare(poses);
-        for (var i = 0; i < 200; i++) _bare!.Step(Step, multiThread: false);
-        if (_bare!.RigidBodies.ActiveCount != 0) throw new InvalidOperationException("The bare pile did not settle.");
+        foreach (var body in _world!.FindAll<Rigidbody>())
+        {
+            if (!body.IsSleeping) throw new InvalidOperationException("The pile did not settle.");
+            poses.Add((body.WorldCenterOfMass, body.Rotation));
+        }
+        _ownPile = BuildOwnPile(poses);
+        for (var i = 0; i < 200; i++) _ownPile.Step(Step, multiThread: false);
+        if (_ownPile.RigidBodies.ActiveCount != 0) throw new InvalidOperationException("The own pile did not settle.");
     }
 
     [GlobalCleanup]
     public void Teardown()
     {
         _world?.Dispose();
-        _bare?.Dispose();
+        _ownPile?.Dispose();
         _world = null;
         _physics = null;
-        _bare = null;
+        _ownPile = null;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = FallSteps), InvocationCount(1), BenchmarkCategory("FallAndSettle")]
-    public void BareJitterFallAndSettle()
+    public void JitterFallAndSettle()
     {
-        for (var i = 0; i < FallSteps; i++) _bare!.Step(Step, multiThread: false);
+        var world = _physics!.JitterWorld;
+        for (var i = 0; i < FallSteps; i++) world.Step(Step, multiThread: false);
     }
 
     [Benchmark(OperationsPerInvoke = FallSteps), InvocationCount(1), BenchmarkCategory("FallAndSettle")]
@@ -77,10 +94,17 @@ public class PhysicsPileBenchmarks
         for (var i = 0; i < FallSteps; i++) _physics!.Step(Step);
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = SettledSteps), BenchmarkCategory("Settled")]
-    public void BareJitterSettled()
+    [Benchmark(OperationsPerInvoke = FallSteps), InvocationCount(1), BenchmarkCategory("FallAndSettle")]
+    public void JitterOwnPileFallAndSettle()
     {
-        for (var i = 0; i < SettledSteps; i++) _bare!.Step(Step, multiThread: false);
+        for (var i = 0; i < FallSteps; i++) _ownPile!.Step(Step, multiThread: false);
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = SettledSteps), BenchmarkCategory("Settled")]
+    public void JitterSettled()
+    {
+        var world = _physics!.JitterWorld;
+        for (var i = 0; i < SettledSteps; i++) world.Step(Step, multiThread: false);
     }
 
     [Benchmark(OperationsPerInvoke = SettledSteps), BenchmarkCategory("Settled")]
@@ -90,9 +114,9 @@ public class PhysicsPileBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = SettledSteps), BenchmarkCategory("Settled")]
-    public void EngineJitterOnlySettled()
+    public void JitterOwnPileSettled()
     {
-        for (var i = 0; i < SettledSteps; i++) _physics!.JitterWorld.Step(Step, multiThread: false);
+        for (var i = 0; i < SettledSteps; i++) _ownPile!.Step(Step, multiThread: false);
     }
 
     /// <summary>Where box <paramref name="i"/> starts: a 10 × 10 grid, three layers, tilted a little each.</summary>
@@ -102,29 +126,6 @@ public class PhysicsPileBenchmarks
         position = new Vector3((x - 4.5f) * 1.05f, 1f + y * 2f + 0.5f * (x % 2), (z - 4.5f) * 1.05f);
         var t = i * 0.618034f % 1f;
         rotation = Quaternion.CreateFromYawPitchRoll(t, t * 0.5f, 0f);
-    }
-
-    private void BuildBare(List<(Vector3 Position, Quaternion Rotation)>? poses = null)
-    {
-        var world = new JitterWorld { SubstepCount = 2 };
-        var floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(40f, 1f, 40f));
-        floor.Position = new JVector(0f, -0.5f, 0f);
-        floor.MotionType = MotionType.Static;
-        floor.Friction = 0.6f;
-        for (var i = 0; i < Boxes; i++)
-        {
-            Placement(i, out var p, out var q);
-            if (poses != null) (p, q) = poses[i];
-            var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(1f));
-            body.Position = new JVector(p.X, p.Y, p.Z);
-            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
-            body.Friction = 0.6f;
-            // The engine's defaults: no linear drag, angular drag 0.05 per second.
-            body.Damping = (0f, 1f - 1f / (1f + 0.05f * Step));
-        }
-        _bare = world;
     }
 
     private void BuildEngine()
@@ -146,5 +147,28 @@ public class PhysicsPileBenchmarks
         physics.SyncTransforms();
         _world = world;
         _physics = physics;
+    }
+
+    private static JitterWorld BuildOwnPile(List<(Vector3 Position, Quaternion Rotation)>? poses)
+    {
+        var world = new JitterWorld { SubstepCount = 2 };
+        var floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(40f, 1f, 40f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        floor.Friction = 0.6f;
+        for (var i = 0; i < Boxes; i++)
+        {
+            Placement(i, out var p, out var q);
+            if (poses != null) (p, q) = poses[i];
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f));
+            body.Position = new JVector(p.X, p.Y, p.Z);
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            body.Friction = 0.6f;
+            // The engine's defaults: no linear drag, angular drag 0.05 per second.
+            body.Damping = (0f, 1f - 1f / (1f + 0.05f * Step));
+        }
+        return world;
     }
 }

@@ -153,21 +153,23 @@ public sealed class ShopBenchScene
         var floorTexture = TextureFactory.Tiles(256, 256, Color.FromHex("#F7F3EC"), Color.FromHex("#CFC8BC"), 4, 4);
         var floor = new Material("Floor") { MainTexture = floorTexture, TextureScale = new Vector2(6f, 10f) };
         var wall = new Material("Wall", Color.FromHex("#FFE8D6"));
-        var ceiling = new Material("Ceiling", Color.FromHex("#FFFFFF"));
+        // Lit by the shop's own lamps, not the sun: drawn as it is, and it casts no shadow over the floor.
+        var ceiling = new Material("Ceiling", Color.FromHex("#EEF2F6")) { Lit = false };
         Part(shop, MeshFactory.Plane(12f, 20f), floor, new Vector3(0f, 0f, 7f));
         Part(shop, MeshFactory.Box(new Vector3(12f, 4f, 0.2f)), wall, new Vector3(0f, 2f, 17.1f));
         Part(shop, MeshFactory.Box(new Vector3(0.2f, 4f, 20f)), wall, new Vector3(-6.1f, 2f, 7f));
         Part(shop, MeshFactory.Box(new Vector3(0.2f, 4f, 20f)), wall, new Vector3(6.1f, 2f, 7f));
-        Part(shop, MeshFactory.Box(new Vector3(12f, 0.2f, 20f)), ceiling, new Vector3(0f, 4.1f, 7f));
+        Part(shop, MeshFactory.Box(new Vector3(12f, 0.2f, 20f)), ceiling, new Vector3(0f, 4.1f, 7f)).CastShadows = false;
     }
 
-    private static void Part(Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    private static MeshRenderer Part(Transform parent, Mesh mesh, Material material, Vector3 localPosition)
     {
         var go = new GameObject(mesh.Name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         go.Transform.LocalPosition = localPosition;
+        return r;
     }
 
     // Low-poly goods of the kind a shop shelf holds, coloured through their vertices so one material draws them all.

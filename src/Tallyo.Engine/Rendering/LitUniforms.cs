@@ -8,7 +8,7 @@ internal sealed class LitUniforms(ShaderProgram program)
     public readonly int NormalMatrix = program.Location("uNormalMatrix");
     public readonly int ViewProj = program.Location("uViewProj");
     public readonly int ShadowMatrix = program.Location("uShadowMatrix");
-    public readonly int MovingShadowMatrix = program.Location("uMovingShadowMatrix");
+    public readonly int MovingShadowRect = program.Location("uMovingShadowRect");
     public readonly int NormalOffsets = program.Location("uNormalOffsets");
     public readonly int TexTransform = program.Location("uTexTransform");
     public readonly int Texture = program.Location("uTexture");

@@ -2,10 +2,20 @@ using System.Runtime.InteropServices;
 
 namespace Tallyo.Engine.Rendering;
 
-/// <summary>The one OpenGL call the drawing layer does not offer, taken from the system's OpenGL library.</summary>
+/// <summary>The few OpenGL calls the drawing layer does not offer, taken from the system's OpenGL library.</summary>
 internal static unsafe class NativeGl
 {
-    private static readonly delegate* unmanaged<void> FlushFunction = Load("glFlush");
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+
+    private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glFlush");
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteriFunction = (delegate* unmanaged<int, int, int, void>)Load("glTexParameteri");
+
+    /// <summary>True when depth textures can be sampled with the hardware's comparison and filtering.</summary>
+    public static bool CanCompareDepth => TexParameteriFunction != null;
 
     /// <summary>Hands the commands issued so far to the GPU without waiting for them (no-op when not found).</summary>
     public static void Flush()
@@ -13,15 +23,26 @@ internal static unsafe class NativeGl
         if (FlushFunction != null) FlushFunction();
     }
 
-    private static delegate* unmanaged<void> Load(string name)
+    /// <summary>
+    /// Makes the bound depth texture answer lookups with "is the given depth at or before the stored one",
+    /// blended over the four nearest texels when the texture filters linearly.
+    /// </summary>
+    public static void EnableDepthCompare()
     {
-        // glFlush is OpenGL 1.0, exported by every platform's OpenGL library itself.
+        if (TexParameteriFunction == null) return;
+        TexParameteriFunction(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteriFunction(Texture2D, TextureCompareFunc, LessOrEqual);
+    }
+
+    private static nint Load(string name)
+    {
+        // Both are OpenGL 1.x, exported by every platform's OpenGL library itself.
         ReadOnlySpan<string> libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
         foreach (var library in libraries)
         {
             if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var function))
-                return (delegate* unmanaged<void>)function;
+                return function;
         }
-        return null;
+        return 0;
     }
 }

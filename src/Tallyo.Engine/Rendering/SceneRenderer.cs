@@ -28,9 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int DoubleSidedVariant = 32;
     private const int Textured = 64;
     private const int Fogged = 128;
+    private const int WorldSpace = 256;
 
     // Lit program variants by the flags above, compiled when first needed.
-    private readonly LitUniforms?[] _lit = new LitUniforms?[256];
+    private readonly LitUniforms?[] _lit = new LitUniforms?[512];
     private int _shadowVariant;
     private readonly ShaderProgram _sky;
     private readonly ShaderProgram _particles;
@@ -105,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var main = _system.MainCamera ?? _cameras[0];
         var light = PrepareLight();
-        if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer);
+        if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer, _softShadows);
         _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0) | (_shadows.HasMovingCasters ? MovingShadowed : 0);
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
@@ -288,7 +289,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _culled++;
                     continue;
                 }
-                var mesh = group.FarMesh != null && b.LodDistance > 0f && ClosestDistance(bounds, cameraPosition) * lodScale > b.LodDistance ? group.FarMesh : group.Mesh;
+                var mesh = group.Mesh;
+                if (group.FarMesh != null || group.MiddleMesh != null)
+                {
+                    var distance = ClosestDistance(bounds, cameraPosition) * lodScale;
+                    if (group.FarMesh != null && b.LodDistance > 0f && distance > b.LodDistance) mesh = group.FarMesh;
+                    else if (group.MiddleMesh != null && b.SimplifiedDistance > 0f && distance > b.SimplifiedDistance) mesh = group.MiddleMesh;
+                }
                 var item = new DrawItem
                 {
                     Mesh = mesh,
@@ -414,6 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var first = items[run.First];
         var m = first.Material;
         var variant = (run.InstanceOffset >= 0 ? Instanced : 0) | (m.BlendMode == BlendMode.Cutout ? Cutout : 0) | (m.DoubleSided ? DoubleSidedVariant : 0);
+        if (run.InstanceOffset < 0 && run.Count == 1 && first.Model.IsIdentity) variant |= WorldSpace;
         if (m.MainTexture != null) variant |= Textured;
         if (_system.Settings.FogEnabled) variant |= Fogged;
         if (!first.ReceiveShadows || !m.Lit) return variant;
@@ -440,6 +448,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((variant & DoubleSidedVariant) != 0) defines += ShaderSources.DoubleSidedDefine;
         if ((variant & Textured) != 0) defines += ShaderSources.TexturedDefine;
         if ((variant & Fogged) != 0) defines += ShaderSources.FogDefine;
+        if ((variant & WorldSpace) != 0) defines += ShaderSources.WorldSpaceDefine;
+        if (NativeGl.CanCompareDepth) defines += ShaderSources.CompareDepthDefine;
         lit = new LitUniforms(new ShaderProgram("lit " + variant, ShaderSources.LitVertex, ShaderSources.LitFragment, defines));
         lit.Program.Use();
         ShaderProgram.SetInt(lit.Texture, 0);
@@ -454,7 +464,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = _system.Settings;
         ShaderProgram.SetMatrix(u.ViewProj, viewProjection);
         ShaderProgram.SetMatrix(u.ShadowMatrix, _shadows.ShadowMatrix);
-        ShaderProgram.SetMatrix(u.MovingShadowMatrix, _shadows.MovingShadowMatrix);
+        ShaderProgram.SetVector(u.MovingShadowRect, _shadows.MovingShadowRect);
         ShaderProgram.SetVector(u.NormalOffsets, _shadowsOn ? _shadows.NormalOffsets : Vector2.Zero);
         ShaderProgram.SetVector(u.LightDir, _lightDirection);
         ShaderProgram.SetColor(u.LightColor, _lightColor);

@@ -11,6 +11,8 @@ internal static class ShaderSources
     public const string SoftShadowsDefine = "#define SOFT_SHADOWS\n";
     public const string MovingShadowsDefine = "#define MOVING_SHADOWS\n";
     public const string DoubleSidedDefine = "#define DOUBLE_SIDED\n";
+    public const string CompareDepthDefine = "#define COMPARE_DEPTH\n";
+    public const string WorldSpaceDefine = "#define WORLD_SPACE\n";
     public const string TexturedDefine = "#define TEXTURED\n";
     public const string FogDefine = "#define FOG\n";
 
@@ -31,9 +33,9 @@ internal static class ShaderSources
         #endif
         uniform mat4 uViewProj;
         uniform vec4 uTexTransform;
+        uniform vec4 uColor;
         uniform vec3 uCameraPos;
         uniform mat4 uShadowMatrix;
-        uniform mat4 uMovingShadowMatrix;
         uniform vec2 uNormalOffsets;
         uniform float uLit;
         uniform vec3 uLightDir;
@@ -42,17 +44,24 @@ internal static class ShaderSources
         uniform vec3 uAmbientEquator;
         uniform vec3 uAmbientGround;
 
-        out float vFogDistance;
-        out vec2 vUv;
-        out vec4 vColor;
+        // Colour times light, split into what shadows leave (ambient) and what they take (direct). Few and
+        // finished values keep the per-triangle work of a software rasteriser small.
         out vec3 vAmbient;
         out vec3 vDirect;
+        out float vAlpha;
         #ifdef DOUBLE_SIDED
         out vec3 vAmbientBack;
         out vec3 vDirectBack;
         #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
+        #endif
+        #ifdef FOG
+        out float vFogDistance;
+        #endif
+        #ifdef SHADOWS
         out vec3 vShadowCoord;
-        out vec3 vMovingShadowCoord;
+        #endif
 
         vec3 ambientFor(vec3 n)
         {
@@ -64,75 +73,94 @@ internal static class ShaderSources
         #ifdef INSTANCED
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             mat3 normalMatrix = transpose(inverse(mat3(model)));
+            // Copies drawn together may each have their own material colour.
+            vec4 color = aColor * aInstanceColor;
         #else
             mat4 model = uModel;
             mat3 normalMatrix = mat3(uNormalMatrix);
+            vec4 color = aColor * uColor;
         #endif
+        #ifdef WORLD_SPACE
+            // Merged geometry already in world space: the two transforms would change nothing.
+            vec4 world = vec4(aPosition, 1.0);
+            vec3 n = aNormal;
+        #else
             vec4 world = model * vec4(aPosition, 1.0);
             vec3 n = normalize(normalMatrix * aNormal);
-        #ifdef FOG
-            vFogDistance = distance(world.xyz, uCameraPos);
-        #else
-            vFogDistance = 0.0;
-        #endif
-            vUv = aTexCoord * uTexTransform.xy + uTexTransform.zw;
-        #ifdef INSTANCED
-            // Copies drawn together may each have their own material colour.
-            vColor = aColor * aInstanceColor;
-        #else
-            vColor = aColor;
         #endif
             // Lit per vertex: the meshes are low-poly and the light is directional, so per pixel would look the
             // same and cost the software rasteriser far more.
-            float ndl = max(dot(n, -uLightDir), 0.0);
-            vAmbient = uLit > 0.5 ? ambientFor(n) : vec3(1.0);
-            vDirect = uLit > 0.5 ? uLightColor * ndl : vec3(0.0);
+            vAlpha = color.a;
+            vAmbient = uLit > 0.5 ? color.rgb * ambientFor(n) : color.rgb;
+            vDirect = uLit > 0.5 ? color.rgb * uLightColor * max(dot(n, -uLightDir), 0.0) : vec3(0.0);
         #ifdef DOUBLE_SIDED
-            vAmbientBack = uLit > 0.5 ? ambientFor(-n) : vec3(1.0);
-            vDirectBack = uLit > 0.5 ? uLightColor * max(dot(-n, -uLightDir), 0.0) : vec3(0.0);
+            vAmbientBack = uLit > 0.5 ? color.rgb * ambientFor(-n) : color.rgb;
+            vDirectBack = uLit > 0.5 ? color.rgb * uLightColor * max(dot(-n, -uLightDir), 0.0) : vec3(0.0);
+        #endif
+        #ifdef TEXTURED
+            vUv = aTexCoord * uTexTransform.xy + uTexTransform.zw;
+        #endif
+        #ifdef FOG
+            vFogDistance = distance(world.xyz, uCameraPos);
         #endif
         #ifdef SHADOWS
             vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffsets.x, 1.0)).xyz;
-        #else
-            vShadowCoord = vec3(0.0);
-        #endif
-        #ifdef MOVING_SHADOWS
-            vMovingShadowCoord = (uMovingShadowMatrix * vec4(world.xyz + n * uNormalOffsets.y, 1.0)).xyz;
-        #else
-            vMovingShadowCoord = vec3(0.0);
         #endif
             gl_Position = uViewProj * world;
         }
         """;
 
     public const string LitFragment = """
-        in float vFogDistance;
-        in vec2 vUv;
-        in vec4 vColor;
         in vec3 vAmbient;
         in vec3 vDirect;
+        in float vAlpha;
         #ifdef DOUBLE_SIDED
         in vec3 vAmbientBack;
         in vec3 vDirectBack;
         #endif
-        in vec3 vShadowCoord;
-        in vec3 vMovingShadowCoord;
-
+        #ifdef TEXTURED
+        in vec2 vUv;
         uniform sampler2D uTexture;
+        #endif
+        #ifdef FOG
+        in float vFogDistance;
+        uniform vec4 uFog;
+        uniform vec3 uFogColor;
+        #endif
+        #ifdef SHADOWS
+        in vec3 vShadowCoord;
+        #endif
+
+        #ifdef COMPARE_DEPTH
+        uniform sampler2DShadow uShadowMap;
+        uniform sampler2DShadow uMovingShadowMap;
+        #else
         uniform sampler2D uShadowMap;
         uniform sampler2D uMovingShadowMap;
-        uniform vec4 uColor;
+        #endif
         uniform vec3 uEmission;
         uniform float uLit;
         uniform float uAlphaCutoff;
         uniform float uShadowStrength;
         uniform vec4 uShadowTexels;
         uniform vec2 uShadowBiases;
-        uniform vec4 uFog;
-        uniform vec3 uFogColor;
+        uniform vec4 uMovingShadowRect;
 
         out vec4 fragColor;
 
+        #ifdef COMPARE_DEPTH
+        // The texture unit compares and, for soft shadows, blends the four nearest texels in one lookup.
+        float shadowIn(sampler2DShadow map, vec3 coord, vec2 texel, float bias)
+        {
+            if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
+            return 1.0 - texture(map, vec3(coord.xy, coord.z - bias));
+        }
+
+        float hardShadowIn(sampler2DShadow map, vec3 coord, float bias)
+        {
+            return shadowIn(map, coord, vec2(0.0), bias);
+        }
+        #else
         float shadowTap(sampler2D map, vec2 uv, float depth)
         {
             return texture(map, uv).r < depth ? 1.0 : 0.0;
@@ -157,16 +185,24 @@ internal static class ShaderSources
         #endif
         }
 
+        float hardShadowIn(sampler2D map, vec3 coord, float bias)
+        {
+            if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
+            return shadowTap(map, coord.xy, coord.z - bias);
+        }
+        #endif
+
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(uTexture, vUv) * uColor * vColor;
+            vec4 tex = texture(uTexture, vUv);
         #else
-            vec4 base = uColor * vColor;
+            vec4 tex = vec4(1.0);
         #endif
+            float alpha = tex.a * vAlpha;
         #ifdef CUTOUT
             // Only cut-out materials may discard: a discard anywhere in a program stops the early depth test.
-            if (base.a < uAlphaCutoff) discard;
+            if (alpha < uAlphaCutoff) discard;
         #endif
             vec3 ambient = vAmbient;
             vec3 direct = vDirect;
@@ -184,21 +220,24 @@ internal static class ShaderSources
             {
                 float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexels.xy, uShadowBiases.x);
         #ifdef MOVING_SHADOWS
-                shade = max(shade, shadowIn(uMovingShadowMap, vMovingShadowCoord, uShadowTexels.zw, uShadowBiases.y));
+                // The moving casters' map shares the light's view and depth range, so its coordinates are the
+                // static map's scaled and shifted. Sampled once: it is finer and its edges move anyway.
+                vec3 moving = vec3(vShadowCoord.xy * uMovingShadowRect.xy + uMovingShadowRect.zw, vShadowCoord.z);
+                shade = max(shade, hardShadowIn(uMovingShadowMap, moving, uShadowBiases.y));
         #endif
                 direct *= 1.0 - shade * uShadowStrength;
             }
         #endif
-            vec3 color = base.rgb * (ambient + direct);
+            vec3 color = tex.rgb * (ambient + direct);
             // A soft shoulder instead of a hard clip: lit white stays a touch below white and keeps its texture.
             vec3 over = max(color - 0.75, 0.0);
-            color = mix(color, min(color, vec3(0.75)) + 0.25 * (1.0 - exp(-4.0 * over)), uLit);
+            color = mix(color, min(color, vec3(0.75)) + 0.25 * over / (over + 0.25), uLit);
             color += uEmission;
         #ifdef FOG
             float f = clamp((vFogDistance - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
             color = mix(color, uFogColor, f);
         #endif
-            fragColor = vec4(color, base.a);
+            fragColor = vec4(color, alpha);
         }
         """;
 

@@ -16,7 +16,29 @@ internal sealed class ShadowMap : IDisposable
             Dispose();
             throw new InvalidOperationException($"The shadow map framebuffer ({resolution} × {resolution}) is not complete on this GPU.");
         }
+        if (NativeGl.CanCompareDepth)
+        {
+            Rlgl.EnableTexture(DepthTexture);
+            NativeGl.EnableDepthCompare();
+            Rlgl.DisableTexture();
+        }
     }
+
+    /// <summary>Compared lookups blend the four nearest texels (soft edges) or take the nearest one (hard).</summary>
+    public void SetSmooth(bool smooth)
+    {
+        if (_smooth == smooth) return;
+        _smooth = smooth;
+        Rlgl.TextureParameters(DepthTexture, MagFilter, smooth ? Linear : Nearest);
+        Rlgl.TextureParameters(DepthTexture, MinFilter, smooth ? Linear : Nearest);
+    }
+
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int Nearest = 0x2600;
+    private const int Linear = 0x2601;
+
+    private bool? _smooth;
 
     public int Resolution { get; }
 

@@ -47,8 +47,11 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>World to the static map's texture coordinates and depth (0..1).</summary>
     public Matrix4x4 ShadowMatrix { get; private set; }
 
-    /// <summary>World to the moving casters' map's texture coordinates and depth.</summary>
-    public Matrix4x4 MovingShadowMatrix { get; private set; }
+    /// <summary>
+    /// The moving casters' map inside the static one: its texture coordinates are the static map's times
+    /// (x, y) plus (z, w); depth is the same in both.
+    /// </summary>
+    public Vector4 MovingShadowRect { get; private set; }
 
     /// <summary>The static map's depth texture.</summary>
     public uint DepthTexture => _static?.DepthTexture ?? 0;
@@ -72,7 +75,7 @@ internal sealed class ShadowPass : IDisposable
     public int StaticRedraws { get; private set; }
 
     /// <summary>Draws this frame's shadow maps for <paramref name="light"/> around <paramref name="main"/>'s view.</summary>
-    public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer)
+    public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer, bool soft)
     {
         var settings = system.Settings;
         var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
@@ -128,23 +131,38 @@ internal sealed class ShadowPass : IDisposable
         if (HasMovingCasters)
         {
             var movingViewProjection = FitMovingBox(movingResolution, out movingTexelWorld);
-            MovingShadowMatrix = movingViewProjection * ToTexture;
+            var staticSize = _boxMax - _boxMin;
+            var movingSize = _movingMax - _movingMin;
+            var scale = staticSize / movingSize;
+            var offset = (_boxMin - _movingMin) / movingSize;
+            MovingShadowRect = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
             Render(_moving!, drawer, movingViewProjection);
         }
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
+        _static.SetSmooth(soft);
+        _moving!.SetSmooth(false);
 
         TexelSizes = new Vector4(1f / resolution, 1f / resolution, 1f / movingResolution, 1f / movingResolution);
         DepthBiases = new Vector2(light.ShadowBias * texelWorld / depthRange, light.ShadowBias * movingTexelWorld / depthRange);
-        NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * movingTexelWorld);
+        // One push along the normal serves both maps: the static map's, the coarser of the two.
+        NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * texelWorld);
     }
 
-    /// <summary>True when a world box overlaps, as the light sees it, the area of the moving casters' map.</summary>
+    /// <summary>
+    /// True when a moving caster may shade part of a world box: as the light sees them they overlap and the
+    /// caster is not wholly behind the box.
+    /// </summary>
     public bool UnderMovingCasters(in Bounds worldBounds)
     {
         if (!HasMovingCasters) return false;
         var b = worldBounds.Transform(_lightView);
-        return b.Max.X >= _movingMin.X && b.Min.X <= _movingMax.X && b.Max.Y >= _movingMin.Y && b.Min.Y <= _movingMax.Y;
+        if (b.Max.X < _movingMin.X || b.Min.X > _movingMax.X || b.Max.Y < _movingMin.Y || b.Min.Y > _movingMax.Y) return false;
+        foreach (var c in _movingFootprints)
+        {
+            if (c.Max.X >= b.Min.X && c.Min.X <= b.Max.X && c.Max.Y >= b.Min.Y && c.Min.Y <= b.Max.Y && c.Min.Z <= b.Max.Z) return true;
+        }
+        return false;
     }
 
     /// <summary>Forgets the cached map (the next frame draws it again).</summary>
@@ -167,6 +185,7 @@ internal sealed class ShadowPass : IDisposable
     private float _zMax;
     private Vector2 _movingMin;
     private Vector2 _movingMax;
+    private readonly List<Bounds> _movingFootprints = [];
 
     private void FitStaticBox(Vector3 direction, Vector3 center, float radius, int resolution)
     {
@@ -191,9 +210,11 @@ internal sealed class ShadowPass : IDisposable
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        _movingFootprints.Clear();
         foreach (var c in _casters)
         {
             var b = c.Mesh.Bounds.Transform(c.Model).Transform(_lightView);
+            _movingFootprints.Add(b);
             min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Y));
             max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Y));
         }

@@ -33,7 +33,13 @@ public sealed class StaticBatch : Component
     /// with each detailed mesh replaced by a box of its size and average colour, which on a far shelf looks the
     /// same and costs a fraction of the triangles; 0 or less always draws the detailed meshes.
     /// </summary>
-    public float LodDistance { get; set; } = 10f;
+    public float LodDistance { get; set; } = 8f;
+
+    /// <summary>
+    /// From this distance (at a 60° field of view) up to <see cref="LodDistance"/> a cell is drawn with coarser
+    /// copies of its detailed meshes; 0 or less, or not below <see cref="LodDistance"/>, skips that step.
+    /// </summary>
+    public float SimplifiedDistance { get; set; } = 4f;
 
     /// <summary>The renderers merged at the last rebuild.</summary>
     public IReadOnlyList<MeshRenderer> Members => _members;
@@ -66,6 +72,8 @@ public sealed class StaticBatch : Component
         var keys = new Dictionary<GroupKey, int>();
         var partsByGroup = new List<List<MeshPart>>();
         var farPartsByGroup = new List<List<MeshPart>>();
+        var midPartsByGroup = new List<List<MeshPart>>();
+        var simplify = LodDistance > 0f && SimplifiedDistance > 0f && SimplifiedDistance < LodDistance;
         var materials = new List<Material>();
         var memberGroups = new Dictionary<int, (double Area, Vector4 Color, int Triangles)>();
         var seenMaterials = new HashSet<Material>();
@@ -90,6 +98,7 @@ public sealed class StaticBatch : Component
                     keys[key] = index;
                     partsByGroup.Add([]);
                     farPartsByGroup.Add([]);
+                    midPartsByGroup.Add([]);
                     var shared = material.Clone(material.Name + " (batched)");
                     shared.Color = Color.White;
                     materials.Add(shared);
@@ -97,6 +106,11 @@ public sealed class StaticBatch : Component
                 var part = new MeshPart(mesh, placement) { SourceSubMesh = s, Tint = material.Color };
                 partsByGroup[index].Add(part);
                 memberParts.Add((index, part));
+                if (simplify)
+                {
+                    var coarse = SubMeshStats.Simplified(mesh);
+                    midPartsByGroup[index].Add(coarse == null ? part : part with { Mesh = coarse });
+                }
                 if (stats != null)
                 {
                     // The stand-in's colour: the surface colours of this renderer's slots in the group, by area.
@@ -134,7 +148,17 @@ public sealed class StaticBatch : Component
                     far = null;
                 }
             }
-            _groups.Add(new Group(material, merged, far, key.CastShadows, key.ReceiveShadows, key.Layer));
+            Mesh? middle = null;
+            if (simplify && midPartsByGroup[index].Count > 0)
+            {
+                middle = Mesh.Merge(midPartsByGroup[index], $"{Name} middle batch ({material.Name})");
+                if (middle.TriangleIndexCount > merged.TriangleIndexCount * 8 / 10)
+                {
+                    middle.Dispose();
+                    middle = null;
+                }
+            }
+            _groups.Add(new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer));
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
     }
@@ -222,6 +246,7 @@ public sealed class StaticBatch : Component
         foreach (var g in _groups)
         {
             g.Mesh.Dispose();
+            g.MiddleMesh?.Dispose();
             g.FarMesh?.Dispose();
         }
         _groups.Clear();
@@ -230,11 +255,12 @@ public sealed class StaticBatch : Component
     /// <summary>One merged mesh: everything in one cell under the batch drawn with materials alike but for colour.</summary>
     /// <param name="Material">The material it is drawn with: the members' settings in white (their colours are in the vertices).</param>
     /// <param name="Mesh">The merged geometry, in the batch object's space.</param>
+    /// <param name="MiddleMesh">The same with coarser copies of detailed meshes, drawn from the batch's <see cref="SimplifiedDistance"/>; null when not worth it.</param>
     /// <param name="FarMesh">The same with detailed meshes replaced by boxes, drawn beyond the batch's <see cref="LodDistance"/>; null when not worth it.</param>
     /// <param name="CastShadows">Whether the merged renderers cast shadows.</param>
     /// <param name="ReceiveShadows">Whether they receive shadows.</param>
     /// <param name="Layer">Their object layer (cameras cull by it).</param>
-    public sealed record Group(Material Material, Mesh Mesh, Mesh? FarMesh, bool CastShadows, bool ReceiveShadows, int Layer);
+    public sealed record Group(Material Material, Mesh Mesh, Mesh? MiddleMesh, Mesh? FarMesh, bool CastShadows, bool ReceiveShadows, int Layer);
 
     private readonly record struct GroupKey(MaterialSignature Signature, bool CastShadows, bool ReceiveShadows, int Layer, (int X, int Y, int Z) Cell);
 }

@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// Per mesh and sub-mesh, the surface area and area-weighted vertex colour, and a box stand-in of the mesh's
-/// size, for the far version of static batches. Kept per mesh version and dropped with the mesh.
+/// Per mesh and sub-mesh, the surface area and area-weighted vertex colour, a simplified copy and a box
+/// stand-in of the mesh's size, for the middle and far versions of static batches. Kept per mesh version and
+/// dropped with the mesh.
 /// </summary>
 internal sealed class SubMeshStats
 {
@@ -15,6 +16,8 @@ internal sealed class SubMeshStats
     private readonly (double Area, Vector4 Color)[] _subMeshes;
     private readonly int _version;
     private Mesh? _standIn;
+    private Mesh? _simplified;
+    private bool _simplifiedMade;
 
     private SubMeshStats(Mesh mesh)
     {
@@ -54,7 +57,27 @@ internal sealed class SubMeshStats
         }
     }
 
-    /// <summary>A white box of the mesh's size whose texture coordinates all point at the middle of the texture.</summary>
+    /// <summary>The mesh on a coarse grid (see <see cref="MeshSimplifier"/>), or null when that saves little.</summary>
+    public static Mesh? Simplified(Mesh mesh)
+    {
+        var stats = For(mesh);
+        lock (Gate)
+        {
+            if (stats._simplifiedMade) return stats._simplified;
+            stats._simplified = MeshSimplifier.Simplify(mesh, SimplifiedCells);
+            stats._simplifiedMade = true;
+            return stats._simplified;
+        }
+    }
+
+    // Grid cells along a mesh's longest side for the middle distance: at four metres and more a can stays a can.
+    private const int SimplifiedCells = 3;
+
+    /// <summary>
+    /// A white box of the mesh's size with one vertex per corner (a third of a face-by-face box's vertices,
+    /// which matters to a software rasteriser; far away the rounded shading does not show). Its texture
+    /// coordinates all point at the middle of the texture.
+    /// </summary>
     public static Mesh StandIn(Mesh mesh)
     {
         var stats = For(mesh);
@@ -62,12 +85,28 @@ internal sealed class SubMeshStats
         {
             if (stats._standIn != null) return stats._standIn;
             var b = mesh.Bounds;
-            var box = MeshFactory.Box(Vector3.Max(b.Size, new Vector3(1e-4f)));
-            var vertices = box.Vertices;
-            for (var i = 0; i < vertices.Length; i++) vertices[i] += b.Center;
+            var h = Vector3.Max(b.Extents, new Vector3(5e-5f));
+            var vertices = new Vector3[8];
+            var normals = new Vector3[8];
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+                vertices[i] = b.Center + corner * h;
+                normals[i] = Vector3.Normalize(corner);
+            }
+            // Each face as two triangles, wound clockwise seen from outside.
+            int[] indices =
+            [
+                0, 2, 3, 0, 3, 1, // -Z
+                4, 5, 7, 4, 7, 6, // +Z
+                0, 4, 6, 0, 6, 2, // -X
+                1, 3, 7, 1, 7, 5, // +X
+                0, 1, 5, 0, 5, 4, // -Y
+                2, 6, 7, 2, 7, 3, // +Y
+            ];
+            var box = new Mesh(mesh.Name + " stand-in") { Vertices = vertices, Normals = normals, Uv = new Vector2[8] };
             Array.Fill(box.Uv, new Vector2(0.5f, 0.5f));
-            box.Name = mesh.Name + " stand-in";
-            box.MarkChanged();
+            box.SetIndices(indices, 0);
             box.RecalculateBounds();
             stats._standIn = box;
             return box;

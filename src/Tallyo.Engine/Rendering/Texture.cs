@@ -101,7 +101,9 @@ public sealed class Texture : IDisposable
     private void ApplySampling()
     {
         if (Mipmaps && Smooth) Raylib.GenTextureMipmaps(ref _gpu);
-        Raylib.SetTextureFilter(_gpu, !Smooth ? TextureFilter.Point : _gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With mipmaps this blends within the nearest level only: half the lookups of blending two levels, which
+        // a software rasteriser notices on a floor that fills half the screen.
+        Raylib.SetTextureFilter(_gpu, Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(_gpu, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 }

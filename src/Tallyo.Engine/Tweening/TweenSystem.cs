@@ -9,6 +9,7 @@ namespace Tallyo.Engine.Tweening;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly List<TweenCore> _active = [];
+    private readonly List<TweenCore> _finished = [];
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
 
     /// <summary>The tween system of <paramref name="world"/>, added on first use.</summary>
@@ -130,27 +131,22 @@ public sealed class TweenSystem : EngineSystem
 
     private void Compact()
     {
-        // Children first: a sequence recycled below recycles its children too, and a child still in the list
-        // then would look like a live tween of its own.
         var write = 0;
         for (var read = 0; read < _active.Count; read++)
         {
             var t = _active[read];
             if (t.Parent != null) continue; // now played by its sequence
-            _active[write++] = t;
-        }
-        _active.RemoveRange(write, _active.Count - write);
-        write = 0;
-        for (var read = 0; read < _active.Count; read++)
-        {
-            var t = _active[read];
             if (t.IsFinished)
             {
-                Recycle(t);
+                _finished.Add(t);
                 continue;
             }
             _active[write++] = t;
         }
         _active.RemoveRange(write, _active.Count - write);
+        // Recycled only once the list is settled: recycling a sequence resets its children, and a child
+        // still further down the list would otherwise read as a live top-level tween with nothing to move.
+        foreach (var t in _finished) Recycle(t);
+        _finished.Clear();
     }
 }

@@ -19,6 +19,7 @@ public sealed class ScanningPlayer : Component
     private const float EdgeMargin = 0.08f;
     private const float MinDegreesPerPixel = 0.05f;
     private const float MaxDegreesPerPixel = 5f;
+    private const float StillPatience = 0.6f;
 
     /// <summary>Where the player's touches go (the world's touch source).</summary>
     public ScriptedTouchSource touches = null!;
@@ -52,6 +53,7 @@ public sealed class ScanningPlayer : Component
     private bool _down;
     private Vector2 _finger;
     private float _stillSince = float.PositiveInfinity;
+    private int _queuedFrame = -1;
     private float _tolerance;
 
     /// <summary>Goods this player has handled so far.</summary>
@@ -80,10 +82,24 @@ public sealed class ScanningPlayer : Component
             return;
         }
 
-        Learn(good.Rotation);
         var outward = Vector3.Transform(-Vector3.UnitZ, label.Rotation);
         var toCamera = Vector3.Normalize(camera.Transform.Position - label.Position);
         var error = MathF.Acos(Math.Clamp(Vector3.Dot(outward, toCamera), -1f, 1f)) * EulerMath.Rad2Deg;
+        var now = World.Clock.Time;
+        if (_stillSince <= now)
+        {
+            // Holding still with the label shown: the scan takes the good from here (it turns by itself and
+            // leaves). Only when nothing happens for a while does the label seem hidden: aim closer.
+            _lastRotation = good.Rotation;
+            if (now - _stillSince < StillPatience)
+            {
+                Hold(Vector2.Zero);
+                return;
+            }
+            _tolerance *= 0.5f;
+            _stillSince = float.PositiveInfinity;
+        }
+        Learn(good.Rotation);
         if (!_down)
         {
             Press(good.Position);
@@ -91,18 +107,10 @@ public sealed class ScanningPlayer : Component
         }
         if (error < _tolerance)
         {
-            // Still in hand after holding still a while: something hides the label, so aim closer.
-            var now = World.Clock.Time;
-            if (_stillSince > now) _stillSince = now;
-            else if (now - _stillSince > 0.5f)
-            {
-                _tolerance *= 0.5f;
-                _stillSince = float.PositiveInfinity;
-            }
+            _stillSince = now;
             Hold(Vector2.Zero);
             return;
         }
-        _stillSince = float.PositiveInfinity;
 
         // The turn that brings the label round to the camera, split into the two turns a drag makes:
         // up and down about the world's X axis, left and right about its Y axis.
@@ -117,6 +125,17 @@ public sealed class ScanningPlayer : Component
             return;
         }
         Hold(move);
+    }
+
+    /// <summary>Lifts the finger when another player takes over, unless that one has already put its own down.</summary>
+    protected override void OnDisable()
+    {
+        // Only this player's own reading of this frame may still wait in the queue; anything else is the new owner's.
+        var onlyMine = touches.Pending == 0 || (touches.Pending == 1 && _queuedFrame == World.Clock.FrameCount);
+        if (_down && onlyMine) touches.Enqueue(new TouchSample(false, _finger));
+        _down = false;
+        _lastMove = Vector2.Zero;
+        _stillSince = float.PositiveInfinity;
     }
 
     private static Transform? FindLabel(Transform good)
@@ -146,14 +165,14 @@ public sealed class ScanningPlayer : Component
         if (!OnScreen(_finger)) _finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
         _down = true;
         _lastMove = Vector2.Zero;
-        touches.Enqueue(new TouchSample(true, _finger));
+        Queue(new TouchSample(true, _finger));
     }
 
     private void Hold(Vector2 move)
     {
         _finger += move;
         _lastMove = move;
-        touches.Enqueue(new TouchSample(true, _finger));
+        Queue(new TouchSample(true, _finger));
     }
 
     private void Lift()
@@ -161,7 +180,13 @@ public sealed class ScanningPlayer : Component
         _lastMove = Vector2.Zero;
         if (!_down) return;
         _down = false;
-        touches.Enqueue(new TouchSample(false, _finger));
+        Queue(new TouchSample(false, _finger));
+    }
+
+    private void Queue(TouchSample sample)
+    {
+        touches.Enqueue(sample);
+        _queuedFrame = World.Clock.FrameCount;
     }
 
     private bool OnScreen(Vector2 point)

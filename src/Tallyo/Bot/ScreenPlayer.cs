@@ -30,6 +30,8 @@ public sealed class ScreenPlayer
     private float _sightedAt;
     private ScreenButtonKind _lastPress;
     private Button? _lastButton;
+    private Button? _aimedAt;
+    private Vector2 _aimedCentre;
     private float _lastPressAt;
 
     private const int KindCount = 14;
@@ -95,6 +97,14 @@ public sealed class ScreenPlayer
         {
             // Waiting for a way to decline; if it never comes, take what is offered.
             if (gameNow - _sightedAt > _options.DeclineWaitSeconds) _intent = First(_signature & ~_blocked);
+            if (_intent == ScreenButtonKind.None && gameNow - _sightedAt > _options.DeclineWaitSeconds + _options.StuckSeconds)
+            {
+                // Every way was tried and the screen is still there (a press that slipped off a moving
+                // button counts as tried): look at it afresh, as a person would try again.
+                _blocked = ScreenButtonKind.None;
+                _decided = false;
+                _sightedAt = gameNow;
+            }
             return true;
         }
         if (now < _actAt || (_lastPress == _intent && gameNow - _lastPressAt <= _options.StuckSeconds)) return true;
@@ -104,6 +114,13 @@ public sealed class ScreenPlayer
             _decided = false;
             return true;
         }
+        // A button still sliding in (its entrance runs on game time, the player's eye on real time) is
+        // pressed once it has come to rest, where a person would aim.
+        var centre = button.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
+        var moved = button != _aimedAt || Vector2.DistanceSquared(centre, _aimedCentre) > 1f;
+        _aimedAt = button;
+        _aimedCentre = centre;
+        if (moved) return true;
         Tap(button, _intent);
         return true;
     }
@@ -218,7 +235,9 @@ public sealed class ScreenPlayer
         _lastButton = button;
         _lastPressAt = _world.Clock.Time;
         _actAt = _world.Clock.UnscaledTime + _random.Range(_options.MinReactionSeconds, _options.MaxReactionSeconds);
-        _pressed.Add(LabelOf(button) ?? kind.ToString());
+        var label = LabelOf(button) ?? kind.ToString();
+        _pressed.Add(label);
+        Log.Info($"The built-in player presses '{label}' at ({at.X:0}, {at.Y:0}).");
     }
 
     private bool Chance(float p) => _random.NextFloat() < p;

@@ -102,7 +102,8 @@ public sealed class RenderSmokeTests
         using var world = new World();
         using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
         var scene = Build();
-        host.Run(20);
+        // Past the first second the fountain's pool has grown to what it needs.
+        host.Run(90);
         // Steady frames, drawing included, allocate nothing.
         long allocated = 0;
         host.FrameCompleted += stats => allocated += stats.AllocatedBytes;
@@ -197,6 +198,28 @@ public sealed class RenderSmokeTests
         {
             DebugDraw.Unregister(drawer);
         }
+    }
+
+    [Fact]
+    public void A_mesh_with_more_vertices_than_16_bit_indices_reach_is_drawn_whole()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(200, 200, VSync: false));
+        var camera = new GameObject("Main").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.Transform.Position = new Vector3(0f, 10f, 0f);
+        camera.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var plane = MeshFactory.Plane(20f, 20f, 300);
+        Assert.True(plane.VertexCount > 65535);
+        Add("Floor", plane, new Material("Red", Color.Red) { Lit = false }, Vector3.Zero);
+        host.Run(2);
+        var path = Path.Combine(Folder, "big-mesh.png");
+        Assert.True(host.CaptureScreenshot(path));
+        using var picture = new Picture(path);
+        foreach (var (x, y) in new[] { (5, 5), (195, 5), (100, 100), (5, 195), (195, 195) })
+            Assert.Equal((255, 0, 0), picture.RgbAt(x, y));
     }
 
     /// <summary>A saved screenshot, read back through raylib.</summary>

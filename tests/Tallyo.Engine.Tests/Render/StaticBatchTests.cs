@@ -98,7 +98,7 @@ public sealed class StaticBatchTests
         using var world = new World();
         var host = new HeadlessHost(world);
         var shop = new GameObject("Shop");
-        var ball = Mesh.Merge([new MeshPart(MeshFactory.Sphere(0.1f, 12, 6), Matrix4x4.Identity) { Tint = Color.Red }]);
+        var ball = Mesh.Merge([new MeshPart(MeshFactory.Sphere(0.1f, 24, 12), Matrix4x4.Identity) { Tint = Color.Red }]);
         var goods = new Material("Goods");
         for (var i = 0; i < 10; i++) Part(shop.Transform, ball, goods, new Vector3(i * 1f, 0, 0));
         var nested = new GameObject("Counter", shop.Transform);
@@ -117,9 +117,15 @@ public sealed class StaticBatchTests
             Assert.Equal(5 * 12, far.TriangleIndexCount / 3);
             Assert.True(far.TriangleIndexCount < group.Mesh.TriangleIndexCount / 4);
             Assert.All(far.Colors, c => Assert.Equal(new Color32(255, 0, 0), c));
+            // In between, coarser balls: fewer triangles than the real ones, more than boxes, same colour.
+            var middle = Assert.IsType<Mesh>(group.MiddleMesh);
+            Assert.InRange(middle.TriangleIndexCount, far.TriangleIndexCount + 1, group.Mesh.TriangleIndexCount * 8 / 10);
+            Assert.All(middle.Colors, c => Assert.Equal(new Color32(255, 0, 0), c));
+            Assert.True(Vector3.Distance(group.Mesh.Bounds.Center, middle.Bounds.Center) < 0.02f);
         }
         batch.LodDistance = 0f;
         batch.Rebuild();
         Assert.All(batch.Groups, g => Assert.Null(g.FarMesh));
+        Assert.All(batch.Groups, g => Assert.Null(g.MiddleMesh));
     }
 }

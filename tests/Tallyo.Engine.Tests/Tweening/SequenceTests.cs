@@ -17,6 +17,23 @@ public sealed class SequenceTests : IDisposable
     private float Now => (float)Math.Round(_world.Clock.TimeAsDouble, 3);
 
     [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_leaves_no_orphan_of_its_children()
+    {
+        float a = 0, b = 0;
+        var seq = Tween.Sequence().Append(Tween.To(() => a, v => a = v, 1f, 0.5f));
+        seq.Kill();
+        Run(1);
+        // The recycled child is handed out again; it must move only what its new owner asked for.
+        var fresh = Tween.To(() => b, v => b = v, 1f, 0.2f);
+        Run(5);
+
+        Assert.Empty(_world.Exceptions);
+        Assert.Equal(0f, a);
+        Assert.Equal(1f, b);
+        Assert.False(fresh.IsActive);
+    }
+
+    [Fact]
     public void Append_join_insert_interval_and_callbacks_land_on_the_timeline()
     {
         var log = new List<(string What, float At)>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.Bot;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
@@ -21,11 +20,7 @@ public sealed class CheckoutRenderTests
         f.World.Input.Source = f.Touches;
         RenderSystem.Of(f.World).Settings.AmbientLight = new Color(0.62f, 0.64f, 0.7f);
         BuildRoom();
-        var bot = new GameObject("Player").AddComponent<ScanningPlayer>();
-        bot.touches = f.Touches;
-        bot.camera = f.Stage.Camera;
-        bot.carrier = f.Rotation.rotator;
-        bot.scoreBar = f.View.hpSlider.GameObject;
+        var bot = f.AddPlayer();
         // A slower hand than the built-in player's, so that goods queue on the belt.
         bot.reactionTime = 1.6f;
 
@@ -37,6 +32,7 @@ public sealed class CheckoutRenderTests
         Frame(f, 14);
 
         var path = Path.Combine(Path.GetTempPath(), $"tallyo-checkout-{Environment.ProcessId}.png");
+        Assert.Empty(f.World.Exceptions);
         WindowHost.SaveScreenshot(path);
         var image = Raylib.LoadImage(path);
         try

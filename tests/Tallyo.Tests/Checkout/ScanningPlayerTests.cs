@@ -21,4 +21,48 @@ public sealed class ScanningPlayerTests
         Assert.Equal(0, f.Stage.SpawnParent.ChildCount);
         Assert.True(f.Controller.StarCount.CurrentValue >= 1, $"{f.Controller.Score.CurrentValue} points");
     }
+
+    [Theory]
+    [InlineData(4, 0.8f)]
+    [InlineData(16, 0.2f)]
+    [InlineData(17, 0.65f)]
+    [InlineData(21, 2.5f)]
+    public void Stage_after_stage_with_quick_and_slow_hands_every_good_reaches_the_hand(int seed, float reactionTime)
+    {
+        using var f = new CheckoutFixture(stages: ["1:S", "1:S", "1:V", "2:S"], seed: seed);
+        f.AddPlayer().reactionTime = reactionTime;
+        f.Step(2);
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            f.App.StartInGame();
+            f.StepUntil(() => f.Scene != SceneStateType.InGame, 90f, $"the end of stage {stage}");
+            Assert.Equal((SceneStateType.ResultVictory, 10), (f.Scene, f.Controller.ScannedCount.CurrentValue));
+            // Through the day's reward screens, when due, back to the title.
+            for (var leave = 0; leave < 3 && f.Scene != SceneStateType.Title; leave++)
+            {
+                f.StepSeconds(1f);
+                f.App.InitializeTitle();
+                f.Step(2);
+            }
+            Assert.Equal(SceneStateType.Title, f.Scene);
+        }
+        Assert.Empty(f.World.Exceptions);
+    }
+
+    [Fact]
+    public void Handing_the_finger_over_lifts_it_and_the_player_takes_up_the_good_again_after()
+    {
+        using var f = new CheckoutFixture();
+        var player = f.AddPlayer();
+        f.Start();
+        f.FaceBarcodeAway();
+        f.StepUntil(() => f.World.Input.TouchHeld, 2f, "the player's finger on the good");
+        player.Enabled = false;
+        f.Step(2);
+        Assert.False(f.World.Input.TouchHeld);
+        f.StepSeconds(1f);
+        Assert.Equal(0, f.Controller.ScannedCount.CurrentValue);
+        player.Enabled = true;
+        f.StepUntil(() => f.Controller.ScannedCount.CurrentValue == 1, 3f, "the scan after taking over again");
+    }
 }

@@ -33,6 +33,47 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(600, report.RootElement.GetProperty("frames").GetInt32());
     }
 
+    private JsonElement Report(string name) => JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder, name))).RootElement;
+
+    [Fact]
+    public void The_built_in_player_wins_the_first_checkout_through_touches()
+    {
+        var (code, error) = RunProgram("--headless", "--autoplay", "--frames", "4000", "--seed", "7", "--report", "r.json", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, error);
+        var report = Report("r.json");
+        var first = report.GetProperty("stages")[0];
+        Assert.Equal(1, first.GetProperty("stage").GetInt32());
+        Assert.Equal("Scanning", first.GetProperty("miniGame").GetString());
+        Assert.Equal("Victory", first.GetProperty("result").GetString());
+        Assert.InRange(first.GetProperty("stars").GetInt32(), 1, 3);
+        Assert.True(report.GetProperty("coinCount").GetInt32() > 0);
+        Assert.Equal(0, report.GetProperty("exceptions").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_designer_stage_and_a_stage_limit_shape_the_run()
+    {
+        var (code, error) = RunProgram("--headless", "--autoplay", "--ads", "instant", "--stage", "9", "--stages", "2", "--seed", "3",
+            "--report", "r.json", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, error);
+        var report = Report("r.json");
+        var stages = report.GetProperty("stages");
+        Assert.Equal(2, stages.GetArrayLength());
+        Assert.Equal(9, stages[0].GetProperty("stage").GetInt32());
+        Assert.True(report.GetProperty("finalStageCount").GetInt32() >= 10);
+    }
+
+    [Fact]
+    public void Random_touches_for_a_while_break_nothing()
+    {
+        var (code, error) = RunProgram("--headless", "--monkey", "40", "--seed", "5", "--report", "r.json", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, error);
+        Assert.Equal(0, Report("r.json").GetProperty("exceptions").GetArrayLength());
+    }
+
     [Fact]
     public void Bad_options_exit_with_2()
     {

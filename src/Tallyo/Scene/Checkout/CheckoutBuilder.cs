@@ -20,7 +20,8 @@ public static class CheckoutBuilder
 {
     // The belt body runs between local z 3.5 and 9.5 of its root; the visible belt sits in the middle of that run.
     private const float BeltRunMiddle = ConveyorBelt.LoopStart + ConveyorBelt.LoopLength * 0.5f;
-    private const float BeltBodyThickness = 0.04f;
+    // Thick, so that a good which sinks into it on a hard landing is pushed back up, never out through the bottom.
+    private const float BeltBodyThickness = 0.5f;
 
     /// <summary>Builds the checkout under <paramref name="parent"/> (the scene root when null) with the values of <paramref name="tuning"/>.</summary>
     public static CheckoutStage Build(Transform? parent, CheckoutLinks links, ScanningTuning? tuning = null)

@@ -105,11 +105,14 @@ internal static class CheckoutCounter
         var beltLength = t.BeltFarZ - t.BeltNearZ;
         var beltZ = (t.BeltNearZ + t.BeltFarZ) * 0.5f;
         var y = t.BeltTopY + t.GuardHeight * 0.5f;
-        var side = t.BeltWidth * 0.5f + 0.035f;
-        Guard(guards, "Left", new Vector3(-side, y, beltZ), new Vector3(0.05f, t.GuardHeight, beltLength + 0.2f));
-        Guard(guards, "Right", new Vector3(side, y, beltZ), new Vector3(0.05f, t.GuardHeight, beltLength + 0.2f));
-        Guard(guards, "Near", new Vector3(0f, y, t.BeltNearZ - 0.03f), new Vector3(t.BeltWidth + 0.12f, t.GuardHeight, 0.06f));
-        Guard(guards, "Far", new Vector3(0f, y, t.BeltFarZ + 0.03f), new Vector3(t.BeltWidth + 0.12f, t.GuardHeight, 0.06f));
+        // Thick walls growing outwards from the rails: a good pressed against one is never pushed through it.
+        const float thickness = 0.3f;
+        var side = t.BeltWidth * 0.5f + 0.01f + thickness * 0.5f;
+        var across = t.BeltWidth + 0.02f + 2f * thickness;
+        Guard(guards, "Left", new Vector3(-side, y, beltZ), new Vector3(thickness, t.GuardHeight, beltLength + 2f * thickness));
+        Guard(guards, "Right", new Vector3(side, y, beltZ), new Vector3(thickness, t.GuardHeight, beltLength + 2f * thickness));
+        Guard(guards, "Near", new Vector3(0f, y, t.BeltNearZ - thickness * 0.5f), new Vector3(across, t.GuardHeight, thickness));
+        Guard(guards, "Far", new Vector3(0f, y, t.BeltFarZ + thickness * 0.5f), new Vector3(across, t.GuardHeight, thickness));
     }
 
     private static void Guard(GameObject parent, string name, Vector3 center, Vector3 size)

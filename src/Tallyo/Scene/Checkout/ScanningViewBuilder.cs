@@ -54,7 +54,7 @@ public static class ScanningViewBuilder
         view.tutorialMessage3 = Hint(root.Transform, "Hint Speed", IconKind.Star, "NICE! THE FASTER,\nTHE MORE POINTS");
         view.tutorialMessage4 = Hint(root.Transform, "Hint Stars", IconKind.Star, "FILL THE BAR\nFOR 3 STARS!");
 
-        var howTo = UiFactory.CreateButton(root.Transform, "How To Play", "", new Vector2(0f, 1f), new Vector2(105f, -350f), new Vector2(150f, 150f), HowTo,
+        var howTo = UiFactory.CreateButton(root.Transform, "How To Play", "", new Vector2(0f, 1f), new Vector2(100f, -600f), new Vector2(150f, 150f), HowTo,
             view.OnPlayTutorialVideoButtonPushed);
         howTo.GetComponent<Image>()!.CornerRadius = 75f;
         UiFactory.CreateIcon(howTo.Transform, "Icon", IconKind.Video, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), 84f);
