@@ -10,7 +10,8 @@ namespace Orvane.Behaviours;
 /// <summary>
 /// Sends customers through the shop: now and then a random one of its characters sets off from the spawner,
 /// a little to the side and a little turned, walking its own way. Paused while the curling lane or the
-/// upgrade screen fills the view.
+/// upgrade screen fills the view. Customers who have left wait, hidden, to be sent again, so a steady stream
+/// builds nothing new.
 /// </summary>
 public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
 {
@@ -26,6 +27,9 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
     public float intervalMax = 7f;
 
     private readonly List<WalkAnimationController?> _controllers = [];
+    private readonly Dictionary<Template, Stack<ShopperWalkBehaviour>> _idle = [];
+    private readonly Dictionary<ShopperWalkBehaviour, Template> _templateOf = [];
+    private Action<ShopperWalkBehaviour>? _onFinished;
     private float _randomTime;
     private float _timeCounter;
 
@@ -77,9 +81,28 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
         var template = characters[index];
         var position = Transform.Position + Transform.Right * random.Range(-1f, 1f);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-deviation, deviation) * EulerMath.Deg2Rad) * Transform.Rotation;
+        var scale = template.Reference.Transform.LocalScale * Transform.LocalScale;
+        if (_idle.TryGetValue(template, out var idle) && idle.Count > 0)
+        {
+            var walker = idle.Pop();
+            walker.Transform.SetPositionAndRotation(position, rotation);
+            walker.Restart(scale);
+            walker.GameObject.SetActive(true);
+            return;
+        }
         var copy = template.Instantiate(Transform, position, rotation);
-        copy.Transform.LocalScale = template.Reference.Transform.LocalScale * Transform.LocalScale;
-        if (_controllers.Count > index && _controllers[index] is { } controller && copy.GetComponent<ShopperWalkBehaviour>() is { } walker)
-            walker.controller = controller;
+        copy.Transform.LocalScale = scale;
+        if (copy.GetComponent<ShopperWalkBehaviour>() is not { } fresh) return;
+        if (_controllers.Count > index && _controllers[index] is { } controller) fresh.controller = controller;
+        _templateOf[fresh] = template;
+        fresh.Finished = _onFinished ??= Park;
+    }
+
+    private void Park(ShopperWalkBehaviour walker)
+    {
+        walker.GameObject.SetActive(false);
+        if (!_templateOf.TryGetValue(walker, out var template)) return;
+        if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<ShopperWalkBehaviour>();
+        idle.Push(walker);
     }
 }

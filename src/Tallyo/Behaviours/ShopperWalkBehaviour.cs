@@ -6,7 +6,8 @@ namespace Orvane.Behaviours;
 
 /// <summary>
 /// Walks a customer straight ahead with the gait of its <see cref="controller"/>, legs and arms swinging,
-/// and lets it shrink away once it has walked <see cref="distance"/>.
+/// and lets it shrink away once it has walked <see cref="distance"/>: then it goes back to whoever sent it
+/// (<see cref="Finished"/>), or is destroyed when nobody waits for it.
 /// </summary>
 public sealed class ShopperWalkBehaviour : ReactiveBehaviourBase
 {
@@ -29,13 +30,28 @@ public sealed class ShopperWalkBehaviour : ReactiveBehaviourBase
     private float _phase;
     private Vector3 _scale = Vector3.One;
     private Vector3 _bodyPosition;
+    private bool _measured;
 
     /// <summary>Metres walked so far.</summary>
     public float Walked => _walked;
 
+    /// <summary>Called instead of destroying the customer at the end of its walk, so that it can be sent again.</summary>
+    public Action<ShopperWalkBehaviour>? Finished { get; set; }
+
+    /// <summary>Starts a new walk from where the customer stands, at <paramref name="scale"/>.</summary>
+    public void Restart(Vector3 scale)
+    {
+        _walked = 0f;
+        _phase = 0f;
+        _scale = scale;
+        Transform.LocalScale = scale;
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
+        if (_measured) return;
+        _measured = true;
         _scale = Transform.LocalScale;
         if (body != null) _bodyPosition = body.LocalPosition;
     }
@@ -63,7 +79,8 @@ public sealed class ShopperWalkBehaviour : ReactiveBehaviourBase
         var left = distance - _walked;
         if (left <= 0f)
         {
-            Destroy(GameObject);
+            if (Finished is { } finished) finished(this);
+            else Destroy(GameObject);
             return;
         }
         if (left < ExitLength) Transform.LocalScale = _scale * (left / ExitLength);

@@ -181,6 +181,37 @@ public sealed class AmbientBehaviourTests
     }
 
     [Fact]
+    public void Customers_who_have_left_are_sent_again_instead_of_new_ones_being_built()
+    {
+        using var world = new World();
+        world.Random.Reseed(4);
+        var host = new HeadlessHost(world);
+        var built = 0;
+        CustomerSpawnerBehaviour spawner = null!;
+        world.BuildDeferred(() =>
+        {
+            spawner = new GameObject("Spawner").AddComponent<CustomerSpawnerBehaviour>();
+            spawner.characters = [.. Enumerable.Range(0, 2).Select(i => new Template($"C{i}", root =>
+            {
+                built++;
+                var walker = root.AddComponent<ShopperWalkBehaviour>();
+                walker.distance = 1.2f;
+                walker.controller = new WalkAnimationController { speed = 2f };
+            }))];
+            spawner.intervalMin = 0.4f;
+            spawner.intervalMax = 0.4f;
+        });
+        host.StepSeconds(2f);
+        var afterWarmUp = built;
+        host.StepSeconds(10f);
+
+        // A walk of 0.6 s every 0.4 s needs two customers at most; one more copy is the template's reference.
+        Assert.InRange(afterWarmUp, 2, 3);
+        Assert.Equal(afterWarmUp, built);
+        Assert.InRange(spawner.Transform.ChildCount, 2, 3);
+    }
+
+    [Fact]
     public void Line_strokes_are_one_quad_per_segment_across_the_line()
     {
         using var world = new World();

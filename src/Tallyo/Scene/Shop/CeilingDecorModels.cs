@@ -29,7 +29,7 @@ public static class CeilingDecorModels
                 Box("Edge", V(1.9f, 0.8f, 0.04f), Vector3.Zero, "#FAFAFA"),
                 Box("WireL", V(0.02f, 1.4f, 0.02f), V(-0.7f, 1.05f, 0f), "#78909C"),
                 Box("WireR", V(0.02f, 1.4f, 0.02f), V(0.7f, 1.05f, 0f), "#78909C"),
-            ], at);
+            ], at, castShadows: false);
             var sign = ShopMaterials.Sign(text, "#FFFFFF", color);
             ShopMeshes.Sign(board.Transform, "Front", sign, new Vector2(1.7f, 0.6f), V(0f, 0f, -0.035f));
             ShopMeshes.Sign(board.Transform, "Back", sign, new Vector2(1.7f, 0.6f), V(0f, 0f, 0.035f), 180f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvane.Scene.Catalogue;
+using Orvane.Behaviours;
 using Tallyo.Engine;
+using Tallyo.Engine.Rendering;
 
 namespace Orvane.Scene.Shop;
 
@@ -10,8 +12,21 @@ namespace Orvane.Scene.Shop;
 /// </summary>
 public static class DecorPieces
 {
-    /// <summary>A decor template whose pieces <paramref name="build"/> adds under its root.</summary>
-    public static Template Model(string name, Action<Transform> build) => new(name, root => build(root.Transform));
+    /// <summary>
+    /// A decor template whose pieces <paramref name="build"/> adds under its root. Every piece that holds still
+    /// is merged for drawing on its own (it still pops by itself, and joins the light's cached shadow map);
+    /// pieces with a moving part draw as they are.
+    /// </summary>
+    public static Template Model(string name, Action<Transform> build) => new(name, root =>
+    {
+        build(root.Transform);
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var piece = root.Transform.GetChild(i).GameObject;
+            if (piece.GetComponentsInChildren<Component>(includeInactive: true).Any(IsMotion)) continue;
+            piece.AddComponent<StaticBatch>();
+        }
+    });
 
     /// <summary>One piece: a child at <paramref name="position"/> turned by <paramref name="yaw"/>, drawing the parts (built once per <paramref name="meshName"/>).</summary>
     public static GameObject Piece(Transform parent, string meshName, IReadOnlyList<ModelPart> parts, Vector3 position, float yaw = 0f, bool castShadows = true) =>
@@ -25,6 +40,9 @@ public static class DecorPieces
         go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         return go;
     }
+
+    private static bool IsMotion(Component c) =>
+        c is RotateBehaviour or ShakeBehaviour or BeatBehaviour or GuideAnimationBehaviour or ClockHandBehaviour;
 
     /// <summary>A short name for a vector.</summary>
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
