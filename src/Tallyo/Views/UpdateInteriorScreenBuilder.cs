@@ -28,7 +28,7 @@ public static class UpdateInteriorScreenBuilder
 
         var top = Fill(root.Transform, "Top");
         Entrance(top, new Vector2(0f, 300f));
-        Headline(top.Transform, "Title", "UPGRADE SHOP", 92f, new Vector2(-60f, 620f), Gold);
+        Headline(top.Transform, "Title", "UPGRADE SHOP", 84f, new Vector2(-110f, 620f), Gold).RectTransform.SetSize(new Vector2(760f, 126f));
         view.backButton = Button(top.Transform, "Back Button", "BACK", new Vector2(-170f, -100f), new Vector2(280f, 130f), Grey, view.OnBackButtonPushed,
             IconKind.Arrow, new Vector2(1f, 1f));
         IconButton(top.Transform, "Change Skin Button", IconKind.Scanner, new Vector2(1f, 1f), new Vector2(-110f, -300f), 140f, Purple,

@@ -77,7 +77,7 @@ public sealed class MaterialChangeTests
         f.Levels.GoodsLevel.Value = 4;
         f.Run(0.1f);
 
-        var frame = f.Shop.Goods.Positions["S33"].Transform.GetChild(0).Find("Frame")!.GameObject.GetComponent<MeshRenderer>()!;
+        var frame = f.Shop.Goods.Positions["S33"].Transform.GetChild(0).Find("Frame/Back")!.GameObject.GetComponent<MeshRenderer>()!;
         Assert.Equal("ShelfBlue", frame.Materials[0]!.Name);
     }
 }

@@ -24,7 +24,10 @@ public static class DecorPieces
         {
             var piece = root.Transform.GetChild(i).GameObject;
             if (piece.GetComponentsInChildren<Component>(includeInactive: true).Any(IsMotion)) continue;
-            piece.AddComponent<StaticBatch>();
+            // A lamp or a bench reads by its shape at any distance: no boxes in its place.
+            var batch = piece.AddComponent<StaticBatch>();
+            batch.LodDistance = 0f;
+            batch.SimplifiedDistance = 0f;
         }
     });
 

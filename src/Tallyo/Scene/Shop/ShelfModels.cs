@@ -58,8 +58,8 @@ public static class ShelfModels
     {
         root.AddComponent<StaticBatch>();
         var deluxe = stock == Stock.Deluxe;
-        ShopMeshes.Piece(root.Transform, "Frame", ShopMeshes.Model(deluxe ? "ShelfFrameDeluxe" : "ShelfFrame", Frame(deluxe)), Vector3.Zero);
-        ShopMeshes.Piece(root.Transform, "Trim", ShopMeshes.Model($"ShelfTrim {accent} {deluxe}", Trim(accent, deluxe)), Vector3.Zero);
+        Parts(root.Transform, "Frame", deluxe ? "ShelfFrameDeluxe" : "ShelfFrame", Frame(deluxe));
+        Parts(root.Transform, "Trim", $"ShelfTrim {accent} {deluxe}", Trim(accent, deluxe));
         var sign = ShopMaterials.Sign(label, "#FFFFFF", accent);
         ShopMeshes.Sign(root.Transform, "SignFront", sign, new Vector2(1.7f, 0.42f), new Vector3(0f, 2.45f, -0.036f));
         ShopMeshes.Sign(root.Transform, "SignBack", sign, new Vector2(1.7f, 0.42f), new Vector3(0f, 2.45f, 0.036f), 180f);
@@ -116,6 +116,16 @@ public static class ShelfModels
         }
         if (deluxe) parts.Add(Box("Crown", V(1.9f, 0.06f, 0.1f), V(0f, 2.73f, 0f), "#FFF59D").Glowing());
         return parts;
+    }
+
+    /// <summary>
+    /// Adds one drawn piece per part under a group named <paramref name="name"/>: far away the merged shelf shows
+    /// each piece as a box of its own size, so a frame stays a frame (as one mesh it would be one solid block).
+    /// </summary>
+    private static void Parts(Transform parent, string name, string meshPrefix, IReadOnlyList<ModelPart> parts)
+    {
+        var group = new GameObject(name, parent);
+        foreach (var part in parts) ShopMeshes.Piece(group.Transform, part.Name, ShopMeshes.Model($"{meshPrefix} {part.Name}", [part]), Vector3.Zero);
     }
 
     /// <summary>Lines a board with goods from <paramref name="start"/> along +X, three facings of each kind, all turned to the aisle.</summary>
@@ -187,7 +197,7 @@ public static class ShelfModels
             parts.Add(Box($"CrateLip{i}", V(0.76f, 0.04f, 0.04f), V(x, y + 0.17f, z - 0.27f), "#8D5A2B"));
             Heap(root.Transform, items[i % items.Count], new Vector3(x, y + 0.16f, z), new Vector2(0.62f, 0.44f), 3, 2, 0.95f);
         }
-        ShopMeshes.Piece(root.Transform, "Body", ShopMeshes.Model("Stand " + stripe, parts), Vector3.Zero);
+        Parts(root.Transform, "Body", "Stand " + stripe, parts);
         ShopMeshes.Sign(root.Transform, "Sign", ShopMaterials.Sign(label, "#FFFFFF", stripe), new Vector2(1.5f, 0.38f), new Vector3(0f, 2.25f, 0.55f));
     });
 
@@ -217,7 +227,7 @@ public static class ShelfModels
             }
             parts.Add(Box("Glow", V(3.5f, 0.08f, 0.1f), V(0f, 2.24f, 0.62f), "#B3E5FC").Glowing());
         }
-        ShopMeshes.Piece(root.Transform, "Body", ShopMeshes.Model(deluxe ? "FreezerDeluxe" : "Freezer", parts), Vector3.Zero);
+        Parts(root.Transform, "Body", deluxe ? "FreezerDeluxe" : "Freezer", parts);
         Heap(root.Transform, ShelfItems.Frozen[0], new Vector3(-0.9f, 0.71f, 0f), new Vector2(1.5f, 0.7f), 5, 2, 0.9f);
         Heap(root.Transform, ShelfItems.Frozen[1], new Vector3(0.9f, 0.71f, 0f), new Vector2(1.5f, 0.7f), 4, 2, 0.9f);
         ShopMeshes.Sign(root.Transform, "Sign", ShopMaterials.Sign("FROZEN", "#FFFFFF", "#0288D1"), new Vector2(1.0f, 0.3f), new Vector3(1.6f, 1.85f, 0.27f));
@@ -240,7 +250,7 @@ public static class ShelfModels
             Box("LampArmL", V(0.04f, 0.04f, 1.1f), V(-2f, 2.5f, 0.7f), "#90A4AE"),
             Box("LampArmR", V(0.04f, 0.04f, 1.1f), V(2f, 2.5f, 0.7f), "#90A4AE"),
         };
-        ShopMeshes.Piece(root.Transform, "Body", ShopMeshes.Model("Counter " + accent, parts), Vector3.Zero);
+        Parts(root.Transform, "Body", "Counter " + accent, parts);
         for (var i = 0; i < 4; i++)
             Heap(root.Transform, items[i], new Vector3(-1.575f + i * 1.05f, 0.9f, -0.02f), new Vector2(0.95f, 0.7f), 3, 2, 1.2f);
         for (var i = 0; i < 6; i++)
@@ -262,7 +272,7 @@ public static class ShelfModels
             Box("Roof", V(3.9f, 0.08f, 1.1f), V(0f, 2.34f, 0f), "#1976D2"),
             Box("Header", V(1.4f, 0.36f, 0.06f), V(0f, 2.6f, -0.3f), "#1976D2"),
         };
-        ShopMeshes.Piece(root.Transform, "Frame", ShopMeshes.Model("TrolleyRack", parts), Vector3.Zero);
+        Parts(root.Transform, "Frame", "TrolleyRack", parts);
         var cart = ShopMeshes.Model("Cart " + CartCatalogue.DefaultName, CartCatalogue.Designs[0].Parts);
         for (var i = 0; i < 7; i++) ShopMeshes.Piece(root.Transform, "Cart", cart, new Vector3(-1.45f + i * 0.42f, 0f, 0f), 90f);
         ShopMeshes.Sign(root.Transform, "Sign", ShopMaterials.Sign("CARTS", "#FFFFFF", "#1976D2"), new Vector2(1.3f, 0.32f), new Vector3(0f, 2.6f, -0.34f));
@@ -271,7 +281,10 @@ public static class ShelfModels
     private static Template BackWall(string name, float offset, string label, string ink, string background) => new(name, root =>
     {
         root.Transform.LocalPosition = new Vector3(0f, 0f, offset);
-        root.AddComponent<StaticBatch>();
+        // A wall is seen whole from across the shop: never a box in its place.
+        var batch = root.AddComponent<StaticBatch>();
+        batch.LodDistance = 0f;
+        batch.SimplifiedDistance = 0f;
         var w = ShopLayout.HalfWidth * 2f;
         var parts = new List<ModelPart>
         {

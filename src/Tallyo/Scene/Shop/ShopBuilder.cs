@@ -29,7 +29,9 @@ public static class ShopBuilder
         var root = parent == null ? new GameObject("Shop") : new GameObject("Shop", parent);
 
         var room = new GameObject("Room", root.Transform);
-        room.AddComponent<StaticBatch>();
+        var roomBatch = room.AddComponent<StaticBatch>();
+        roomBatch.LodDistance = 0f;
+        roomBatch.SimplifiedDistance = 0f;
         ShopMeshes.Piece(room.Transform, "Shell", ShopMeshes.Model("RoomShell", RoomModels.Shell()), Vector3.Zero, castShadows: false);
 
         var interior = new GameObject("Interior Updation", root.Transform);
