@@ -66,7 +66,7 @@ public static class ShopperModels
                 walker.rightArm.LocalEulerAngles = V(-70f, 0f, 0f);
                 walker.leftArm = null;
                 walker.rightArm = null;
-                ShopMeshes.Piece(root.Transform, "Cart", ShopMeshes.Model("Cart " + CartCatalogue.DefaultName, CartCatalogue.Designs[0].Parts), V(0f, 0f, 0.95f));
+                ShopMeshes.Piece(root.Transform, "Cart", ShopMeshes.Model("Cart " + CartCatalogue.DefaultName, CartCatalogue.Designs[0].Parts), V(0f, 0f, 0.95f), castShadows: false);
                 break;
             case Carry.Basket:
                 Piece(walker.rightArm!, "Basket",
@@ -82,7 +82,8 @@ public static class ShopperModels
     private static Transform Limb(Transform parent, string name, Vector3 joint, params ModelPart[] parts)
     {
         var limb = Group(parent, name, joint);
-        Piece(limb.Transform, $"{name} {string.Join(',', parts.Select(static p => p.Color))}", parts, Vector3.Zero);
+        // Limbs cast no shadow: the body's shadow reads as the person, and the light redraws moving shadows every frame.
+        Piece(limb.Transform, $"{name} {string.Join(',', parts.Select(static p => p.Color))}", parts, Vector3.Zero, castShadows: false);
         return limb.Transform;
     }
 }
