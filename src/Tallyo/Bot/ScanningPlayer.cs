@@ -9,17 +9,20 @@ namespace Orvane.Bot;
 /// Plays the checkout the way a person does, with one finger. It looks at what is on the screen: whether
 /// the score bar is up (the stage is in play), the good floating in front of the camera and which way its
 /// barcode label faces. It puts the finger on the good and drags so that the label turns towards the
-/// camera, holds still once it faces the camera, and lets go when the good has gone; a drag that runs into
-/// the screen's edge is lifted and begun again. It calls no game code: every move is a touch fed to
-/// <see cref="touches"/>, and it learns how far a drag turns the good by watching the good turn.
+/// camera, holds still once it faces the camera, and lets go when the good has gone; a drag is kept short
+/// enough to stay on the screen, and one that has run into the edge is lifted and begun again. It calls no
+/// game code: every move is a touch fed to <see cref="touches"/>, and it learns how far a drag turns the
+/// good by watching the good turn with the finger.
 /// </summary>
 public sealed class ScanningPlayer : Component
 {
-    private const float InitialDegreesPerPixel = 0.5f;
     private const float EdgeMargin = 0.08f;
+    private const float TopShare = 0.7f;
     private const float MinDegreesPerPixel = 0.05f;
     private const float MaxDegreesPerPixel = 5f;
     private const float StillPatience = 0.6f;
+    private const float MinDragPixels = 2f;
+    private const float RestDegrees = 0.05f;
 
     /// <summary>Where the player's touches go (the world's touch source).</summary>
     public ScriptedTouchSource touches = null!;
@@ -45,19 +48,29 @@ public sealed class ScanningPlayer : Component
     /// <summary>Degrees between the label's facing and the camera within which the player holds still.</summary>
     public float facingTolerance = 20f;
 
+    /// <summary>The player's first guess of how many degrees a pixel of drag turns the good, before watching it turn.</summary>
+    public float initialDegreesPerPixel = 0.5f;
+
     private Transform? _good;
     private float _goodSince;
     private Quaternion _lastRotation;
     private Vector2 _lastMove;
-    private float _degreesPerPixel = InitialDegreesPerPixel;
+    private float _degreesPerPixel;
     private bool _down;
     private Vector2 _finger;
     private float _stillSince = float.PositiveInfinity;
     private int _queuedFrame = -1;
     private float _tolerance;
+    private bool _turningByItself;
 
     /// <summary>Goods this player has handled so far.</summary>
     public int GoodsHandled { get; private set; }
+
+    /// <summary>How many degrees the player believes a pixel of drag turns the good (learnt by watching).</summary>
+    public float DegreesPerPixel => _degreesPerPixel;
+
+    /// <inheritdoc/>
+    protected override void Start() => _degreesPerPixel = Math.Clamp(initialDegreesPerPixel, MinDegreesPerPixel, MaxDegreesPerPixel);
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -70,6 +83,7 @@ public sealed class ScanningPlayer : Component
             _lastMove = Vector2.Zero;
             _stillSince = float.PositiveInfinity;
             _tolerance = facingTolerance;
+            _turningByItself = false;
             if (good != null)
             {
                 GoodsHandled++;
@@ -117,10 +131,11 @@ public sealed class ScanningPlayer : Component
         var axis = Vector3.Cross(outward, toCamera);
         axis = axis.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(axis);
         var turn = axis * MathF.Min(error * turnShare, maxTurnPerFrame);
-        var move = new Vector2(-turn.Y, turn.X) / _degreesPerPixel;
-        var next = _finger + move;
-        if (!OnScreen(next))
+        var wanted = new Vector2(-turn.Y, turn.X) / _degreesPerPixel;
+        var move = FitOnScreen(wanted);
+        if (move.Length() < MinDragPixels && wanted.Length() >= MinDragPixels)
         {
+            // The finger is at the edge: lift it and take the good up again where there is room.
             Lift();
             return;
         }
@@ -146,15 +161,24 @@ public sealed class ScanningPlayer : Component
         return null;
     }
 
-    /// <summary>Compares how far the good turned with how far the finger moved, and settles on the ratio.</summary>
+    /// <summary>
+    /// Compares how far the good turned with how far the finger moved, and settles on the ratio. Only a turn
+    /// the finger made teaches anything: the scan swings the good to the scanner whatever the finger does,
+    /// and taking that for the drag's work would shrink the ratio towards nothing.
+    /// </summary>
     private void Learn(Quaternion rotation)
     {
         var delta = rotation * Quaternion.Inverse(_lastRotation);
         _lastRotation = rotation;
         var pixels = _lastMove.Length();
-        if (pixels < 2f) return;
         var degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(delta.W), 0f, 1f)) * EulerMath.Rad2Deg;
-        if (degrees <= 0f) return;
+        if (pixels == 0f)
+        {
+            // No drag, yet it turned: it is turning by itself (swinging or coasting) until it is seen at rest.
+            _turningByItself = degrees > RestDegrees;
+            return;
+        }
+        if (pixels < MinDragPixels || _turningByItself || degrees <= 0f) return;
         _degreesPerPixel = Math.Clamp(float.Lerp(_degreesPerPixel, degrees / pixels, 0.5f), MinDegreesPerPixel, MaxDegreesPerPixel);
     }
 
@@ -189,10 +213,32 @@ public sealed class ScanningPlayer : Component
         _queuedFrame = World.Clock.FrameCount;
     }
 
+    /// <summary>
+    /// <paramref name="move"/>, shortened so that the finger stays on the screen: a drag too long for the room
+    /// left is made as far as it goes (and the good's turn then teaches the player the real length).
+    /// </summary>
+    private Vector2 FitOnScreen(Vector2 move)
+    {
+        var w = World.Screen.Width;
+        var h = World.Screen.Height;
+        var share = MathF.Min(Room(_finger.X, move.X, w * EdgeMargin, w * (1f - EdgeMargin)),
+            Room(_finger.Y, move.Y, h * EdgeMargin, h * TopShare));
+        return move * share;
+    }
+
+    /// <summary>The share, 0 to 1, of a step <paramref name="step"/> from <paramref name="at"/> that stays strictly inside (low, high).</summary>
+    private static float Room(float at, float step, float low, float high)
+    {
+        const float inside = 0.5f;
+        if (step > 0f) return Math.Clamp((high - inside - at) / step, 0f, 1f);
+        if (step < 0f) return Math.Clamp((low + inside - at) / step, 0f, 1f);
+        return 1f;
+    }
+
     private bool OnScreen(Vector2 point)
     {
         var w = World.Screen.Width;
         var h = World.Screen.Height;
-        return point.X > w * EdgeMargin && point.X < w * (1f - EdgeMargin) && point.Y > h * EdgeMargin && point.Y < h * 0.7f;
+        return point.X > w * EdgeMargin && point.X < w * (1f - EdgeMargin) && point.Y > h * EdgeMargin && point.Y < h * TopShare;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Enums;
 
 namespace Tallyo.Tests.Checkout;
@@ -47,6 +48,56 @@ public sealed class ScanningPlayerTests
             Assert.Equal(SceneStateType.Title, f.Scene);
         }
         Assert.Empty(f.World.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_good_swinging_by_itself_when_the_finger_comes_back_teaches_the_player_nothing_of_the_drag(float side)
+    {
+        using var f = new CheckoutFixture();
+        var player = f.AddPlayer();
+        f.Start();
+        f.FaceBarcodeAway();
+        var truth = f.Tuning.Sensitivity / f.World.Screen.Width;
+        f.StepUntil(() => MathF.Abs(player.DegreesPerPixel - truth) < 0.02f * truth, 2f, "the player learning the drag");
+
+        // As in a scan that began when the finger was lifted: the good swings round by itself, and the player,
+        // seeing the label away, takes it up and drags while it swings.
+        player.Enabled = false;
+        f.Step();
+        f.FaceBarcodeAway();
+        var item = f.Rotation.HoldingItem!;
+        item.LookAt(item.Transform.Position + new Vector3(side, 0f, 0.3f), 0.5f);
+        player.Enabled = true;
+        var dragged = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            f.Step();
+            if (f.World.Input.TouchHeld) dragged++;
+        }
+
+        Assert.True(dragged > 10, $"the finger was down {dragged} frames of the swing");
+        Assert.InRange(player.DegreesPerPixel, 0.9f * truth, 1.1f * truth);
+    }
+
+    [Fact]
+    public void A_guess_of_the_drag_far_too_small_is_cut_to_the_screen_and_put_right_by_watching()
+    {
+        using var f = new CheckoutFixture();
+        var player = f.AddPlayer();
+        // A guess so small that every planned drag is longer than half the screen is wide.
+        player.initialDegreesPerPixel = 0.05f;
+        player.maxTurnPerFrame = 24f;
+        f.Start();
+        // The label a quarter turn to the side: the way round is a drag sideways, where the screen is narrowest.
+        f.FaceBarcodeToCamera();
+        var item = f.Rotation.HoldingItem!.Transform;
+        item.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * item.Rotation;
+        f.StepUntil(() => f.Controller.ScannedCount.CurrentValue == 1, 4f, "the first scan");
+
+        var truth = f.Tuning.Sensitivity / f.World.Screen.Width;
+        Assert.InRange(player.DegreesPerPixel, 0.8f * truth, 1.2f * truth);
     }
 
     [Fact]
