@@ -26,23 +26,8 @@ public sealed class Template
     /// One inactive copy kept to read the template's properties without placing it (its components
     /// never wake). Built on first use in the current world.
     /// </summary>
-    public GameObject Reference
-    {
-        get
-        {
-            if (_reference is { IsDestroyed: false } && _reference.World == World.CurrentOrNull) return _reference;
-            var world = World.Current;
-            GameObject root = null!;
-            world.BuildDeferred(() =>
-            {
-                root = new GameObject(Name, world);
-                _build(root);
-                root.SetActive(false);
-            });
-            _reference = root;
-            return root;
-        }
-    }
+    public GameObject Reference =>
+        _reference is { IsDestroyed: false } && _reference.World == World.CurrentOrNull ? _reference : BuildReference();
 
     /// <summary>Builds a copy under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public GameObject Instantiate(Transform? parent = null) => Build(parent, null, null);
@@ -52,6 +37,21 @@ public sealed class Template
 
     /// <inheritdoc/>
     public override string ToString() => Name;
+
+    // Apart from the getter: the builder's closure would otherwise be allocated on every read, built or not.
+    private GameObject BuildReference()
+    {
+        var world = World.Current;
+        GameObject root = null!;
+        world.BuildDeferred(() =>
+        {
+            root = new GameObject(Name, world);
+            _build(root);
+            root.SetActive(false);
+        });
+        _reference = root;
+        return root;
+    }
 
     private GameObject Build(Transform? parent, Vector3? position, Quaternion? rotation)
     {

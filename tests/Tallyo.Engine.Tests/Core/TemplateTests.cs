@@ -56,6 +56,11 @@ public sealed class TemplateTests : IDisposable
         Assert.False(reference.ActiveSelf);
         Assert.Equal(0, reference.GetComponent<Item>()!.Awakes);
         Assert.Equal(new Vector3(0, 1, 0), reference.Transform.Find("Lid")!.LocalPosition);
+
+        // Read every frame by spawners: once built, a read allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) _ = Crate.Reference;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>
