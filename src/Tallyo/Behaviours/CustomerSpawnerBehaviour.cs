@@ -10,11 +10,15 @@ namespace Orvane.Behaviours;
 /// <summary>
 /// Sends customers through the shop: now and then a random one of its characters sets off from the spawner,
 /// a little to the side and a little turned, walking its own way. Paused while the curling lane or the
-/// upgrade screen fills the view. Customers who have left wait, hidden, to be sent again, so a steady stream
-/// builds nothing new.
+/// upgrade screen fills the view. The customers the stream can have out at once are built when it starts
+/// and wait, hidden, to be sent (again), so the stream builds nothing while the game runs: when every copy
+/// of the character drawn is out, another character who is waiting goes instead.
 /// </summary>
 public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
 {
+    /// <summary>Most customers one spawner builds up front; a stream that needs more builds them when they are sent.</summary>
+    public const int MaxPrebuilt = 16;
+
     public ApplicationManager? applicationManager;
     public List<Template> characters = [];
     public WalkAnimationController? fAnim;
@@ -27,8 +31,8 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
     public float intervalMax = 7f;
 
     private readonly List<WalkAnimationController?> _controllers = [];
-    private readonly Dictionary<Template, Stack<ShopperWalkBehaviour>> _idle = [];
-    private readonly Dictionary<ShopperWalkBehaviour, Template> _templateOf = [];
+    private readonly List<Stack<ShopperWalkBehaviour>> _idle = [];
+    private readonly Dictionary<ShopperWalkBehaviour, int> _characterOf = [];
     private Action<ShopperWalkBehaviour>? _onFinished;
     private float _randomTime;
     private float _timeCounter;
@@ -58,6 +62,7 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
             }
             _controllers.Add(controller);
         }
+        Prebuild();
     }
 
     /// <inheritdoc/>
@@ -75,34 +80,75 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
     private void Spawn()
     {
         // The last character is never sent on its own.
-        if (characters.Count < 2) return;
+        var senders = characters.Count - 1;
+        if (senders < 1) return;
         var random = World.Random;
-        var index = random.Range(0, characters.Count - 1);
-        var template = characters[index];
+        var index = random.Range(0, senders);
         var position = Transform.Position + Transform.Right * random.Range(-1f, 1f);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-deviation, deviation) * EulerMath.Deg2Rad) * Transform.Rotation;
-        var scale = template.Reference.Transform.LocalScale * Transform.LocalScale;
-        if (_idle.TryGetValue(template, out var idle) && idle.Count > 0)
+        if ((TakeWaiting(index) ?? Build(index)) is not { } walker) return;
+        var scale = characters[_characterOf[walker]].Reference.Transform.LocalScale * Transform.LocalScale;
+        walker.Transform.SetPositionAndRotation(position, rotation);
+        walker.Restart(scale);
+        walker.GameObject.SetActive(true);
+    }
+
+    /// <summary>Builds, hidden, as many customers as the stream can have out at once, the characters in turn.</summary>
+    private void Prebuild()
+    {
+        _idle.Clear();
+        _characterOf.Clear();
+        var senders = characters.Count - 1;
+        if (senders < 1) return;
+        var count = Math.Min(MaxPrebuilt, StreamPeak(senders));
+        for (var i = 0; i < senders; i++) _idle.Add(new Stack<ShopperWalkBehaviour>(count / senders + 1));
+        for (var j = 0; j < count; j++)
+            if (Build(j % senders) is { } walker) Park(walker);
+    }
+
+    /// <summary>The most customers out at once: the longest walk over the shortest gap between two, and the one just sent.</summary>
+    private int StreamPeak(int senders)
+    {
+        if (!(intervalMin > 0f)) return senders;
+        var longest = 0f;
+        for (var i = 0; i < senders; i++)
         {
-            var walker = idle.Pop();
-            walker.Transform.SetPositionAndRotation(position, rotation);
-            walker.Restart(scale);
-            walker.GameObject.SetActive(true);
-            return;
+            if (characters[i].Reference.GetComponent<ShopperWalkBehaviour>() is not { } walker) continue;
+            var gait = _controllers[i] ?? walker.controller;
+            if (gait.speed > 0f) longest = MathF.Max(longest, walker.distance / gait.speed);
         }
-        var copy = template.Instantiate(Transform, position, rotation);
-        copy.Transform.LocalScale = scale;
-        if (copy.GetComponent<ShopperWalkBehaviour>() is not { } fresh) return;
-        if (_controllers.Count > index && _controllers[index] is { } controller) fresh.controller = controller;
-        _templateOf[fresh] = template;
-        fresh.Finished = _onFinished ??= Park;
+        return (int)MathF.Min(longest / intervalMin + 1f, MaxPrebuilt);
+    }
+
+    /// <summary>A waiting copy of character <paramref name="index"/>, else of the next character with one waiting.</summary>
+    private ShopperWalkBehaviour? TakeWaiting(int index)
+    {
+        for (var k = 0; k < _idle.Count; k++)
+        {
+            var idle = _idle[(index + k) % _idle.Count];
+            if (idle.Count > 0) return idle.Pop();
+        }
+        return null;
+    }
+
+    private ShopperWalkBehaviour? Build(int index)
+    {
+        var copy = characters[index].Instantiate(Transform, Transform.Position, Transform.Rotation);
+        if (copy.GetComponent<ShopperWalkBehaviour>() is not { } walker)
+        {
+            // A character that cannot walk would stand at the spawner for good.
+            Destroy(copy);
+            return null;
+        }
+        if (_controllers.Count > index && _controllers[index] is { } controller) walker.controller = controller;
+        _characterOf[walker] = index;
+        walker.Finished = _onFinished ??= Park;
+        return walker;
     }
 
     private void Park(ShopperWalkBehaviour walker)
     {
         walker.GameObject.SetActive(false);
-        if (!_templateOf.TryGetValue(walker, out var template)) return;
-        if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<ShopperWalkBehaviour>();
-        idle.Push(walker);
+        if (_characterOf.TryGetValue(walker, out var index) && index < _idle.Count) _idle[index].Push(walker);
     }
 }

@@ -181,7 +181,7 @@ public sealed class AmbientBehaviourTests
     }
 
     [Fact]
-    public void Customers_who_have_left_are_sent_again_instead_of_new_ones_being_built()
+    public void The_stream_is_built_when_it_starts_and_customers_who_have_left_are_sent_again()
     {
         using var world = new World();
         world.Random.Reseed(4);
@@ -191,7 +191,7 @@ public sealed class AmbientBehaviourTests
         world.BuildDeferred(() =>
         {
             spawner = new GameObject("Spawner").AddComponent<CustomerSpawnerBehaviour>();
-            spawner.characters = [.. Enumerable.Range(0, 2).Select(i => new Template($"C{i}", root =>
+            spawner.characters = [.. Enumerable.Range(0, 3).Select(i => new Template($"C{i}", root =>
             {
                 built++;
                 var walker = root.AddComponent<ShopperWalkBehaviour>();
@@ -201,14 +201,16 @@ public sealed class AmbientBehaviourTests
             spawner.intervalMin = 0.4f;
             spawner.intervalMax = 0.4f;
         });
-        host.StepSeconds(2f);
-        var afterWarmUp = built;
-        host.StepSeconds(10f);
+        host.Step(1);
+        var atStart = built;
+        host.StepSeconds(12f);
 
-        // A walk of 0.6 s every 0.4 s needs two customers at most; one more copy is the template's reference.
-        Assert.InRange(afterWarmUp, 2, 3);
-        Assert.Equal(afterWarmUp, built);
-        Assert.InRange(spawner.Transform.ChildCount, 2, 3);
+        // A walk of 0.6 s every 0.4 s needs two customers at most, one of each character sent (the last never
+        // is); the other two copies are the characters' references. A character drawn while its copy is out
+        // sends the other one.
+        Assert.Equal(4, atStart);
+        Assert.Equal(atStart, built);
+        Assert.Equal(["C0", "C1"], Enumerable.Range(0, spawner.Transform.ChildCount).Select(i => spawner.Transform.GetChild(i).GameObject.Name).Order());
     }
 
     [Fact]
