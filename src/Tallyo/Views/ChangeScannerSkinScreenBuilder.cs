@@ -33,10 +33,11 @@ public static class ChangeScannerSkinScreenBuilder
         view.scannersObjects = [showroom.ScannerGroup, scannersHighlight];
         view.cartsObjects = [showroom.CartGroup, cartsHighlight];
 
-        var left = IconButton(root.Transform, "Left Button", IconKind.Arrow, new Vector2(0f, 0.5f), new Vector2(90f, 0f), 130f, Orange, view.OnLeftButtonPushed);
+        // Close to the edges and a little below the middle: higher up, they covered the upper skins' badges.
+        var left = IconButton(root.Transform, "Left Button", IconKind.Arrow, new Vector2(0f, 0.5f), new Vector2(24f, -60f), 130f, Orange, view.OnLeftButtonPushed);
         left.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Rotation = 180f;
         view.leftButton = left.GameObject;
-        view.rightButton = IconButton(root.Transform, "Right Button", IconKind.Arrow, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), 130f, Orange, view.OnRightButtonPushed).GameObject;
+        view.rightButton = IconButton(root.Transform, "Right Button", IconKind.Arrow, new Vector2(1f, 0.5f), new Vector2(-24f, -60f), 130f, Orange, view.OnRightButtonPushed).GameObject;
 
         var bottom = Fill(root.Transform, "Bottom");
         Entrance(bottom, new Vector2(0f, -400f), delay: 0.05f);

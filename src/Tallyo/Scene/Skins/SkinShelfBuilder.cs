@@ -32,7 +32,13 @@ public static class SkinShelfBuilder
     public const int BadgeSortOrder = 5;
 
     private const float ScannerSize = 0.62f;
-    private const float CartSize = 0.62f;
+    private const float CartSize = 0.56f;
+
+    // Four carts a shelf, close enough that the outer ones' badges stay on the screen.
+    private const float CartSpacing = 0.7f;
+
+    // No wider than the carts' spacing, so that a tap hits one entry only.
+    private const float HitWidth = 0.7f;
     private static readonly float[] ShelfHeights = [0.55f, 1.75f];
 
     /// <summary>Builds the showroom, wired to the managers.</summary>
@@ -83,7 +89,7 @@ public static class SkinShelfBuilder
         for (var i = 0; i < cartTemplates.Count; i++)
         {
             // One page: four on each shelf.
-            var x = -1.2f + i % 4 * 0.8f;
+            var x = (i % 4 - 1.5f) * CartSpacing;
             var y = ShelfHeights[i / 4 % 2];
             carts.Add(Entry(cartGroup.Transform, SkinType.Cart, cartTemplates[i], new Vector3(x, y, 0f), CartSize, links));
         }
@@ -126,7 +132,7 @@ public static class SkinShelfBuilder
         // Child 1: what a tap hits; its parent is the entry.
         var hit = new GameObject("Hit", entryObject.Transform);
         hit.Transform.LocalPosition = new Vector3(0f, size * 0.5f, 0f);
-        hit.AddComponent<BoxCollider>().Size = new Vector3(0.8f, size + 0.3f, 0.8f);
+        hit.AddComponent<BoxCollider>().Size = new Vector3(HitWidth, size + 0.3f, HitWidth);
 
         // Child 2: the badges, over the model on screen.
         var canvas = UiFactory.CreateCanvas("Badges", BadgeSortOrder);
