@@ -144,12 +144,14 @@ public sealed class InteriorPresentationTests
         var benches = f.Shop.Decor.Spots.Single(s => s.PropertyName == "BenchesPrefabName").Parent!;
         var start = f.World.Clock.Time;
         var fovAtEndOfFirstHold = 0f;
+        var fovAtEndOfSecondHold = 0f;
         for (var i = 0; i < 60 * 5; i++)
         {
             f.Run(1 / 60f);
             if (camera.LastMoved != last) visits.Add(camera.LastMoved - start);
             last = camera.LastMoved;
             if (MathF.Abs(f.World.Clock.Time - start - 1.05f) < 0.009f) fovAtEndOfFirstHold = camera.FoV;
+            if (MathF.Abs(f.World.Clock.Time - start - 3.1f) < 0.009f) fovAtEndOfSecondHold = camera.FoV;
             if (f.World.Clock.Time - start > 0.05f && f.World.Clock.Time - start < 0.15f)
                 Assert.False(benches.GetChild(0).GameObject.ActiveInHierarchy || fans.GetChild(0).GameObject.ActiveInHierarchy, "nothing shows before the camera is there");
         }
@@ -160,6 +162,7 @@ public sealed class InteriorPresentationTests
         Assert.Equal(InteriorUpdationPresentation.FocusFieldOfView, fovAtEndOfFirstHold, 0.5f);
         Assert.True(fans.GetChild(0).GameObject.ActiveInHierarchy && benches.GetChild(0).GameObject.ActiveInHierarchy);
         // The second visit holds for two seconds: it is still wide at 3.1 s and back at the first view by 4.5 s.
+        Assert.Equal(InteriorUpdationPresentation.FocusFieldOfView, fovAtEndOfSecondHold, 0.5f);
         Assert.Equal(camera.InitialFoV, camera.FoV, 0.5f);
     }
 
