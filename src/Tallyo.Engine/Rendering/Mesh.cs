@@ -118,6 +118,15 @@ public sealed class Mesh : IDisposable
 
     internal GpuMesh? Gpu { get; set; }
 
+    /// <summary>What the renderer needs to leave out hidden members and back faces, while the mesh is unchanged.</summary>
+    internal TriangleCulling? Culling
+    {
+        get => _culling?.Version == Version ? _culling : null;
+        set => _culling = value;
+    }
+
+    private TriangleCulling? _culling;
+
     internal int ReportedBrokenVersion { get; set; } = -1;
 
     /// <summary>The index list of sub-mesh <paramref name="subMesh"/> (three indices per triangle).</summary>

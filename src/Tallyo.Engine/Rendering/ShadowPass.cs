@@ -282,7 +282,9 @@ internal sealed class ShadowPass : IDisposable
                 var group = groups[g];
                 if (!group.CastShadows || group.Material.IsTransparent) continue;
                 if (!frustum.Intersects(group.Mesh.Bounds.Transform(rootMatrix))) continue;
-                _casters.Add(new DrawItem { Mesh = group.Mesh, Material = group.Material, Model = rootMatrix });
+                // Every side casts, whichever way it faces.
+                for (var s = 0; s < group.Mesh.SubMeshCount; s++)
+                    _casters.Add(new DrawItem { Mesh = group.Mesh, SubMesh = s, Material = group.Material, Model = rootMatrix });
             }
         }
     }

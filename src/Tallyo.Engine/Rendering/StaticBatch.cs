@@ -82,7 +82,7 @@ public sealed class StaticBatch : Component
         {
             var mesh = r.Mesh!;
             var placement = r.Transform.LocalToWorldMatrix * toRoot;
-            var cell = CellOf(mesh.Bounds.Transform(placement).Center);
+            var cell = CellOf(mesh.Bounds.Transform(placement));
             var stats = LodDistance > 0f ? SubMeshStats.For(mesh) : null;
             memberGroups.Clear();
             memberParts.Clear();
@@ -158,14 +158,28 @@ public sealed class StaticBatch : Component
                     middle = null;
                 }
             }
+            if (!material.DoubleSided)
+            {
+                // Members out of view and faces turned away are left out frame by frame, before any vertex work.
+                TriangleCulling.Attach(merged, partsByGroup[index]);
+                if (middle != null) TriangleCulling.Attach(middle, midPartsByGroup[index]);
+                if (far != null) TriangleCulling.Attach(far, farPartsByGroup[index]);
+            }
             _groups.Add(new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer));
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
     }
 
-    private (int X, int Y, int Z) CellOf(Vector3 point)
+    // Members larger than a cell (walls, floors) share cells of their own: in a cell of small things a wall's
+    // bounds would keep the whole cell from being culled or drawn coarse whenever any part of the wall was near.
+    private static readonly (int X, int Y, int Z) LargeCell = (int.MinValue, 0, 0);
+
+    private (int X, int Y, int Z) CellOf(in Bounds bounds)
     {
         if (CellSize <= 0f) return default;
+        var size = bounds.Size;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > CellSize) return LargeCell;
+        var point = bounds.Center;
         return ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
     }
 

@@ -129,3 +129,50 @@ public sealed class StaticBatchTests
         Assert.All(batch.Groups, g => Assert.Null(g.MiddleMesh));
     }
 }
+
+public sealed class TriangleCullingTests
+{
+    [Fact]
+    public void Only_members_in_view_and_faces_towards_the_eye_are_chosen()
+    {
+        var box = MeshFactory.Box();
+        MeshPart[] parts = [new(box, Matrix4x4.CreateTranslation(-3f, 0f, 0f)), new(box, Matrix4x4.CreateTranslation(3f, 0f, 0f))];
+        var merged = Mesh.Merge(parts);
+        TriangleCulling.Attach(merged, parts);
+        var culling = merged.Culling!;
+        Assert.NotNull(culling);
+        // A box frustum holding everything (clip space is the box itself), and one holding the right box only.
+        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.1f));
+        var rightOnly = Frustum.FromViewProjection(Matrix4x4.CreateTranslation(-3f, 0f, 0f) * Matrix4x4.CreateScale(1f / 0.8f, 1f, 1f));
+
+        // From far along +X each box shows its +X face alone: two triangles apiece.
+        Assert.Equal(2 * 2 * 3, culling.Select(everything, new Vector3(50f, 0f, 0f)));
+        Assert.Equal(2 * 3, culling.Select(rightOnly, new Vector3(50f, 0f, 0f)));
+        // From above the corner between +X, +Y and -Z three faces of each show.
+        Assert.Equal(2 * 6 * 3, culling.Select(everything, new Vector3(40f, 30f, -30f)));
+        foreach (var index in culling.Selected) Assert.InRange(index, 0, merged.VertexCount - 1);
+
+        // Each chosen triangle faces the eye, and every facing triangle of a box in view is chosen.
+        var eye = new Vector3(40f, 30f, -30f);
+        var all = merged.GetIndices(0);
+        var facing = 0;
+        for (var t = 0; t < all.Length; t += 3)
+        {
+            var v = merged.Vertices;
+            if (Vector3.Dot(merged.Normals[all[t]], eye - v[all[t]]) > 0f) facing++;
+        }
+        Assert.Equal(facing * 3, culling.Select(everything, eye));
+    }
+
+    [Fact]
+    public void A_changed_mesh_loses_its_culling()
+    {
+        var box = MeshFactory.Box();
+        MeshPart[] parts = [new(box, Matrix4x4.Identity)];
+        var merged = Mesh.Merge(parts);
+        TriangleCulling.Attach(merged, parts);
+        Assert.NotNull(merged.Culling);
+        merged.MarkChanged();
+        Assert.Null(merged.Culling);
+    }
+}
