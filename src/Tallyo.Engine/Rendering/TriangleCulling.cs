@@ -3,22 +3,27 @@ using System.Numerics;
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// Lets a merged mesh be drawn with only what the camera can see: the members whose boxes reach into the view,
-/// and of those only the triangles that face the eye. A software rasteriser transforms every vertex and sets up
-/// every triangle it is handed on one thread, turned away or off screen or not; choosing them here costs a few
-/// nanoseconds a triangle instead.
+/// Lets a merged mesh be drawn with only what the camera can see: the members whose boxes reach into the view
+/// and are not hidden behind one of the large boxes among them (a shelf's back, a wall), and of those only the
+/// triangles that face the eye. A software rasteriser transforms every vertex and sets up every triangle it is
+/// handed on one thread, turned away, off screen, hidden or not; choosing them here costs a few nanoseconds a
+/// triangle instead.
 /// </summary>
 internal sealed class TriangleCulling
 {
     private readonly Member[] _members;
+    private readonly Occluders _occluders;
     private readonly Vector4[] _planes;
     private readonly int[] _indices;
     private readonly ushort[] _selected;
+    private readonly Bounds _bounds;
 
-    private TriangleCulling(Mesh mesh, Member[] members)
+    private TriangleCulling(Mesh mesh, Member[] members, Occluders occluders)
     {
         Version = mesh.Version;
+        _bounds = mesh.Bounds;
         _members = members;
+        _occluders = occluders;
         _indices = mesh.GetIndices(0);
         _selected = new ushort[_indices.Length];
         var vertices = mesh.Vertices;
@@ -43,9 +48,10 @@ internal sealed class TriangleCulling
 
     /// <summary>
     /// Attaches culling data to a freshly merged single-slot <paramref name="mesh"/> made from <paramref name="parts"/>
-    /// (in their merge order, each one member); a mesh that does not fit one 16-bit index buffer is left without.
+    /// (in their merge order, each one member), whose members <paramref name="occluders"/> (opaque, in the same
+    /// space) may hide; a mesh that does not fit one 16-bit index buffer is left without.
     /// </summary>
-    public static void Attach(Mesh mesh, IReadOnlyList<MeshPart> parts)
+    public static void Attach(Mesh mesh, IReadOnlyList<MeshPart> parts, Occluders occluders)
     {
         if (mesh.SubMeshCount != 1 || mesh.VertexCount > GpuMesh.MaxChunkVertices || parts.Count == 0) return;
         var members = new Member[parts.Count];
@@ -60,7 +66,7 @@ internal sealed class TriangleCulling
             first += count;
         }
         if (first != mesh.TriangleIndexCount) return; // not laid out as merged: draw it whole
-        mesh.Culling = new TriangleCulling(mesh, members);
+        mesh.Culling = new TriangleCulling(mesh, members, occluders);
     }
 
     /// <summary>
@@ -70,10 +76,13 @@ internal sealed class TriangleCulling
     public int Select(in Frustum frustum, Vector3 eye)
     {
         var eye4 = new Vector4(eye, 1f);
+        _occluders.Prepare(eye);
+        Span<byte> reaching = stackalloc byte[Occluders.MaxActive];
+        reaching = reaching[.._occluders.Reaching(_bounds, reaching)];
         var kept = 0;
         foreach (var member in _members)
         {
-            if (!frustum.Intersects(member.Bounds)) continue;
+            if (!frustum.Intersects(member.Bounds) || (reaching.Length > 0 && _occluders.Hide(member.Bounds, reaching))) continue;
             var end = member.First + member.Count;
             for (var i = member.First; i < end; i += 3)
             {

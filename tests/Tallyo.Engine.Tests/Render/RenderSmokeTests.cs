@@ -232,7 +232,8 @@ public sealed class RenderSmokeTests
         camera.Transform.Position = new Vector3(0.5f, 1.7f, -3.2f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        // Two facing rows of turned goods running past the edges of the view, in one batch under a turned root.
+        // Two facing rows of turned goods running past the edges of the view, in one batch under a turned root,
+        // some in front of shelf backs and some behind them.
         var shop = new GameObject("Shop");
         shop.Transform.Position = new Vector3(0.2f, 0f, 0.5f);
         shop.Transform.EulerAngles = new Vector3(0f, 8f, 0f);
@@ -247,6 +248,15 @@ public sealed class RenderSmokeTests
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = goods[i % goods.Length];
             r.Material = new Material("Good", Color.FromHex(colours[i % colours.Length]));
+        }
+        // Shelf backs between the rows: the goods behind them are hidden and left out.
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var back = new GameObject("Back", shop.Transform);
+            back.Transform.LocalPosition = new Vector3(side * 1.5f, 1f, 5f);
+            var r = back.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Box(new Vector3(0.06f, 2f, 14f));
+            r.Material = new Material("Back", Color.FromHex("#F4F1EA"));
         }
         var batch = shop.AddComponent<StaticBatch>();
         batch.LodDistance = 0f;
