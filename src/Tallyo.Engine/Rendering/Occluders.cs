@@ -13,7 +13,7 @@ internal sealed class Occluders
     private const float MinFace = 0.4f;
 
     /// <summary>Per eye, only the occluders that cover most of the view: each tested member costs one look at each.</summary>
-    public const int MaxActive = 24;
+    public const int MaxActive = 48;
     private const float MinSolidAngle = 0.004f;
 
     private readonly Occluder[] _boxes;
