@@ -3,13 +3,15 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Tests.UI;
+using Tallyo.Engine.UI;
 
 namespace Tallyo.Benchmarks.Rendering;
 
 /// <summary>
 /// One frame of the shop in a 540 × 960 window: the engine's frame (2,000 merged goods, 50 moving goods,
-/// 100 particles, shadows) against a bare raylib loop that draws the same 2,000 goods one by one. Needs a
-/// display; under xvfb the drawing is the software OpenGL a weak device stands in for.
+/// 100 particles, shadows and a full screen of UI) against a bare raylib loop that draws the same 2,000 goods
+/// one by one. Needs a display; under xvfb the drawing is the software OpenGL a weak device stands in for.
 /// </summary>
 [MemoryDiagnoser]
 public class ShopFrameBenchmarks
@@ -33,7 +35,12 @@ public class ShopFrameBenchmarks
         _world = new World();
         _host = new WindowHost(_world, new WindowOptions(540, 960, "Shop frame", VSync: false, Antialiasing: Antialiasing));
         _scene = ShopBenchScene.Build(_world);
-        // The full screen of UI joins this frame here, once the canvas is in: build it into _world after the shop.
+        // A full screen of UI over the shop, its backdrop dimming rather than hiding it, as a result screen does.
+        _world.AddSystem(new UiSystem());
+        var ui = UiShowcase.Build();
+        var backdrop = ui.Result.GetComponentsInChildren<Tallyo.Engine.UI.Image>().First(static i => i.Name == "Background");
+        backdrop.Color = backdrop.Color.WithAlpha(0.35f);
+        backdrop.GradientTop = backdrop.GradientTop?.WithAlpha(0.2f);
         _host.Run(_host.FramesRun + 30);
     }
 

@@ -4,7 +4,15 @@ using Raylib_cs;
 namespace Tallyo.Engine.Hosting;
 
 /// <summary>Options of the window.</summary>
-public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool Antialiasing = true);
+/// <param name="Width">Width in pixels.</param>
+/// <param name="Height">Height in pixels.</param>
+/// <param name="Title">The window's title.</param>
+/// <param name="VSync">Wait for the display between frames.</param>
+/// <param name="Antialiasing">
+/// 4× multisampling; null (the default) means on, unless OpenGL turns out to be a software rasteriser, where it
+/// would cost about a third of every frame.
+/// </param>
+public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool? Antialiasing = null);
 
 /// <summary>
 /// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
@@ -21,18 +29,30 @@ public sealed class WindowHost : Host, IDisposable
     /// <summary>Opens the window.</summary>
     public WindowHost(World world, WindowOptions options) : base(world)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Open(options, options.Antialiasing ?? true);
+        if (options.Antialiasing == null && Rendering.NativeGl.IsSoftwareRenderer)
+        {
+            // Which OpenGL answers is known only once a window exists; it opens again, plainer.
+            Log.Info($"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}): multisampling is off.");
+            Raylib.CloseWindow();
+            Open(options, antialiasing: false);
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc means "back", not "quit"
         _open = true;
         Rendering.Graphics.IsAvailable = true;
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Input.Source = _mouse;
+    }
+
+    private static void Open(WindowOptions options, bool antialiasing)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
     }
 
     /// <summary>True on the frame Esc was pressed, read straight from the keyboard; game code reads <see cref="InputState.BackPressed"/>.</summary>

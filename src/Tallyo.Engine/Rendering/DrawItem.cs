@@ -12,4 +12,10 @@ internal struct DrawItem
     public Matrix4x4 Model;
     public bool ReceiveShadows;
     public float Distance;
+
+    /// <summary>Above 0: draw only this many indices chosen this frame from the mesh's culling (see <see cref="TriangleCulling"/>).</summary>
+    public int SelectedIndices;
+
+    /// <summary>The vertex array holding that choice.</summary>
+    public uint SelectedVao;
 }

@@ -16,6 +16,8 @@ internal sealed class GpuMesh
 
     private readonly List<Chunk> _chunks = [];
     private readonly int _generation;
+    private uint _selectedVao;
+    private uint _selectedEbo;
 
     private GpuMesh(int version)
     {
@@ -66,7 +68,13 @@ internal sealed class GpuMesh
                 Rlgl.UnloadVertexBuffer(c.Vbo);
                 Rlgl.UnloadVertexBuffer(c.Ebo);
             }
+            if (_selectedVao != 0)
+            {
+                Rlgl.UnloadVertexArray(_selectedVao);
+                Rlgl.UnloadVertexBuffer(_selectedEbo);
+            }
         }
+        _selectedVao = _selectedEbo = 0;
         _chunks.Clear();
         SubMeshes = [];
     }
@@ -144,6 +152,46 @@ internal sealed class GpuMesh
         for (var s = 0; s < subCount; s++) SubMeshes[s] = [.. ranges[s]];
     }
 
+    /// <summary>
+    /// Puts this frame's choice of triangles (indices into the single chunk, at most the mesh's own count) into a
+    /// second index buffer and returns the vertex array that draws from it.
+    /// </summary>
+    public unsafe uint UploadSelected(ReadOnlySpan<ushort> indices, int capacity)
+    {
+        if (_chunks.Count != 1) throw new InvalidOperationException("Only a mesh in one chunk draws a selection of its triangles.");
+        if (_selectedVao == 0)
+        {
+            // The same vertices, read through an index buffer of its own that changes every frame.
+            _selectedVao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_selectedVao);
+            Rlgl.EnableVertexBuffer(_chunks[0].Vbo);
+            SetVertexAttributes();
+            _selectedEbo = Rlgl.LoadVertexBufferElement(null, capacity * sizeof(ushort), true);
+        }
+        else
+        {
+            // Bound first: binding an index buffer changes the bound vertex array's.
+            Rlgl.EnableVertexArray(_selectedVao);
+        }
+        fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(_selectedEbo, p, indices.Length * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        return _selectedVao;
+    }
+
+    private static unsafe void SetVertexAttributes()
+    {
+        var stride = sizeof(Vertex);
+        Rlgl.SetVertexAttribute(ShaderAttributes.Position, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.Position);
+        Rlgl.SetVertexAttribute(ShaderAttributes.Normal, 3, GlFloat, false, stride, 12);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.Normal);
+        Rlgl.SetVertexAttribute(ShaderAttributes.TexCoord, 2, GlFloat, false, stride, 24);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.TexCoord);
+        Rlgl.SetVertexAttribute(ShaderAttributes.Color, 4, GlUnsignedByte, true, stride, 32);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.Color);
+    }
+
     private static unsafe Chunk MakeChunk(Mesh mesh, int[] vertexIds, ushort[] indices)
     {
         var data = new Vertex[vertexIds.Length];
@@ -165,15 +213,7 @@ internal sealed class GpuMesh
         Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
         fixed (Vertex* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(Vertex), false);
-        var stride = sizeof(Vertex);
-        Rlgl.SetVertexAttribute(ShaderAttributes.Position, 3, GlFloat, false, stride, 0);
-        Rlgl.EnableVertexAttribute(ShaderAttributes.Position);
-        Rlgl.SetVertexAttribute(ShaderAttributes.Normal, 3, GlFloat, false, stride, 12);
-        Rlgl.EnableVertexAttribute(ShaderAttributes.Normal);
-        Rlgl.SetVertexAttribute(ShaderAttributes.TexCoord, 2, GlFloat, false, stride, 24);
-        Rlgl.EnableVertexAttribute(ShaderAttributes.TexCoord);
-        Rlgl.SetVertexAttribute(ShaderAttributes.Color, 4, GlUnsignedByte, true, stride, 32);
-        Rlgl.EnableVertexAttribute(ShaderAttributes.Color);
+        SetVertexAttributes();
         fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

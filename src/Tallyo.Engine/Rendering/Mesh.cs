@@ -118,6 +118,35 @@ public sealed class Mesh : IDisposable
 
     internal GpuMesh? Gpu { get; set; }
 
+    /// <summary>What the renderer needs to leave out hidden members and back faces, while the mesh is unchanged.</summary>
+    internal TriangleCulling? Culling
+    {
+        get => _culling?.Version == Version ? _culling : null;
+        set => _culling = value;
+    }
+
+    private TriangleCulling? _culling;
+
+    /// <summary>
+    /// A simpler copy with the same slots, drawn instead of this mesh in the middle distance of a static batch;
+    /// the curved shapes of <see cref="MeshFactory"/> come with one and merging keeps them. Forgotten when the
+    /// mesh changes.
+    /// </summary>
+    public Mesh? Coarse
+    {
+        get => _coarseVersion == Version ? _coarse : null;
+        set
+        {
+            if (value != null && value.SubMeshCount != SubMeshCount)
+                throw new ArgumentException($"A coarse copy needs the same {SubMeshCount} sub-mesh(es), not {value.SubMeshCount}.", nameof(value));
+            _coarse = value;
+            _coarseVersion = Version;
+        }
+    }
+
+    private Mesh? _coarse;
+    private int _coarseVersion = -1;
+
     internal int ReportedBrokenVersion { get; set; } = -1;
 
     /// <summary>The index list of sub-mesh <paramref name="subMesh"/> (three indices per triangle).</summary>
@@ -217,7 +246,10 @@ public sealed class Mesh : IDisposable
     /// part's chosen sub-mesh (or all of them) goes into the result's sub-mesh <see cref="MeshPart.TargetSubMesh"/>.
     /// Mirroring matrices keep faces pointing outwards.
     /// </summary>
-    public static Mesh Merge(IReadOnlyList<MeshPart> parts, string name = "Merged")
+    /// <param name="parts">The parts.</param>
+    /// <param name="name">The result's name.</param>
+    /// <param name="withCoarse">Also merge the parts' <see cref="Coarse"/> copies (a part without one goes in as it is) into the result's.</param>
+    public static Mesh Merge(IReadOnlyList<MeshPart> parts, string name = "Merged", bool withCoarse = true)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var vertexTotal = 0;
@@ -298,6 +330,12 @@ public sealed class Mesh : IDisposable
         };
         merged.RecalculateBounds();
         merged.MarkChanged();
+        if (withCoarse && parts.Any(static p => p.Mesh.Coarse != null))
+        {
+            var coarseParts = new MeshPart[parts.Count];
+            for (var i = 0; i < parts.Count; i++) coarseParts[i] = parts[i].Mesh.Coarse is { } c ? parts[i] with { Mesh = c } : parts[i];
+            merged.Coarse = Merge(coarseParts, name + " coarse", withCoarse: false);
+        }
         return merged;
     }
 

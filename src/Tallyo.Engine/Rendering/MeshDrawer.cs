@@ -118,6 +118,21 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
     }
 
+    /// <summary>Draws the triangles chosen this frame, uploaded into <paramref name="vao"/>'s own index buffer.</summary>
+    public void DrawSelected(uint vao, int indexCount)
+    {
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+        Rlgl.DisableVertexArray();
+        DrawCalls++;
+        Triangles += indexCount / 3;
+        if (Triangles - _trianglesAtFlush >= FlushTriangles)
+        {
+            NativeGl.Flush();
+            _trianglesAtFlush = Triangles;
+        }
+    }
+
     public void Dispose()
     {
         if (_instanceBuffer != 0 && Graphics.IsAvailable) Rlgl.UnloadVertexBuffer(_instanceBuffer);

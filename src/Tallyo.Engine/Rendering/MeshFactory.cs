@@ -23,6 +23,19 @@ public static class MeshFactory
         return b.Build("Box");
     }
 
+    // Coarse copies go down to hexagons around and three bands from pole to pole: rounder shapes than that
+    // stop reading as round even at a distance.
+    private const int MinCoarseSegments = 6;
+    private const int MinCoarseRings = 3;
+
+    // Attaches the same shape made with half the segments (no fewer than the floor), when that is simpler.
+    private static Mesh WithCoarse(Mesh mesh, int segments, int floor, Func<int, Mesh> make)
+    {
+        var fewer = Math.Max(floor, segments / 2);
+        if (fewer < segments) mesh.Coarse = make(fewer);
+        return mesh;
+    }
+
     /// <summary>A box of edge 1.</summary>
     public static Mesh Box() => Box(Vector3.One);
 
@@ -44,7 +57,7 @@ public static class MeshFactory
         RoundedFace(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, inner, r, segments);
         RoundedFace(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, inner, r, segments);
         RoundedFace(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, inner, r, segments);
-        return b.Build("RoundedBox");
+        return WithCoarse(b.Build("RoundedBox"), segments, 2, s => RoundedBox(size, radius, s));
     }
 
     /// <summary>An upright cylinder (axis along Y) with flat caps.</summary>
@@ -57,7 +70,7 @@ public static class MeshFactory
         Lathe(b, segments, rows.Length, i => new Vector2(radius, rows[i].Item1), i => Vector2.UnitX, i => rows[i].Item2);
         Cap(b, segments, radius, hy, Vector3.UnitY);
         Cap(b, segments, radius, -hy, -Vector3.UnitY);
-        return b.Build("Cylinder");
+        return WithCoarse(b.Build("Cylinder"), segments, MinCoarseSegments, s => Cylinder(radius, height, s));
     }
 
     /// <summary>A cone standing on its base (apex up, axis along Y).</summary>
@@ -77,7 +90,7 @@ public static class MeshFactory
             b.Triangle(base0, base1, apex);
         }
         Cap(b, segments, radius, -hy, -Vector3.UnitY);
-        return b.Build("Cone");
+        return WithCoarse(b.Build("Cone"), segments, MinCoarseSegments, s => Cone(radius, height, s));
     }
 
     /// <summary>A sphere made of <paramref name="segments"/> slices around and <paramref name="rings"/> bands from pole to pole.</summary>
@@ -90,7 +103,7 @@ public static class MeshFactory
             j => Polar(j, rings) * radius,
             j => Polar(j, rings),
             j => 1f - j / (float)rings);
-        return b.Build("Sphere");
+        return WithCoarse(b.Build("Sphere"), segments, MinCoarseSegments, s => Sphere(radius, s, Math.Max(MinCoarseRings, rings * s / segments)));
     }
 
     /// <summary>An upright capsule of total <paramref name="height"/> (at least the diameter).</summary>
@@ -118,7 +131,7 @@ public static class MeshFactory
             j => Profile(j, out _),
             j => { Profile(j, out var n); return n; },
             j => total <= 0f ? 0f : (Profile(j, out _).Y + total * 0.5f) / total);
-        return b.Build("Capsule");
+        return WithCoarse(b.Build("Capsule"), segments, MinCoarseSegments, s => Capsule(radius, height, s, Math.Max(MinCoarseRings, rings * s / segments)));
     }
 
     /// <summary>A flat rectangle facing +Y, <paramref name="width"/> along X and <paramref name="depth"/> along Z.</summary>

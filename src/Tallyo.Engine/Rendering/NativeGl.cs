@@ -10,9 +10,33 @@ internal static unsafe class NativeGl
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
+    private const int Renderer = 0x1F01;
 
     private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glFlush");
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteriFunction = (delegate* unmanaged<int, int, int, void>)Load("glTexParameteri");
+    private static readonly delegate* unmanaged<int, byte*> GetStringFunction = (delegate* unmanaged<int, byte*>)Load("glGetString");
+
+    /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"; empty without a context.</summary>
+    public static string RendererName
+    {
+        get
+        {
+            if (GetStringFunction == null) return "";
+            var name = GetStringFunction(Renderer);
+            return name == null ? "" : Marshal.PtrToStringUTF8((nint)name) ?? "";
+        }
+    }
+
+    /// <summary>True when the current context draws on the processor (Mesa's llvmpipe or softpipe, or a generic software driver).</summary>
+    public static bool IsSoftwareRenderer
+    {
+        get
+        {
+            var name = RendererName;
+            return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+                   name.Contains("software", StringComparison.OrdinalIgnoreCase) || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+        }
+    }
 
     /// <summary>True when depth textures can be sampled with the hardware's comparison and filtering.</summary>
     public static bool CanCompareDepth => TexParameteriFunction != null;
@@ -36,7 +60,7 @@ internal static unsafe class NativeGl
 
     private static nint Load(string name)
     {
-        // Both are OpenGL 1.x, exported by every platform's OpenGL library itself.
+        // All are OpenGL 1.x, exported by every platform's OpenGL library itself.
         ReadOnlySpan<string> libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
         foreach (var library in libraries)
         {

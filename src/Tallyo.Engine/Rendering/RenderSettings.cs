@@ -56,4 +56,10 @@ public sealed class RenderSettings
 
     /// <summary>Distance where fog is complete.</summary>
     public float FogEnd { get; set; } = 120f;
+
+    /// <summary>
+    /// Merged geometry is drawn with only its members in view and its faces towards the camera (on by default;
+    /// tests turn it off to compare pictures).
+    /// </summary>
+    internal bool SelectVisibleTriangles { get; set; } = true;
 }

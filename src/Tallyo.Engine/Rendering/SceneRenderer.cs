@@ -278,6 +278,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             var rootMatrix = b.Transform.LocalToWorldMatrix;
+            // Members and faces are chosen in the batch's own space, where the merged vertices are; a mirrored
+            // batch turns its faces inside out, so it is drawn whole.
+            var toRoot = Matrix4x4.Identity;
+            var select = _system.Settings.SelectVisibleTriangles && rootMatrix.GetDeterminant() > 0f && Matrix4x4.Invert(rootMatrix, out toRoot);
+            var eye = Vector3.Transform(cameraPosition, toRoot);
+            var localFrustum = Frustum.FromViewProjection(rootMatrix * viewProjection);
             var groups = b.Groups;
             for (var g = 0; g < groups.Count; g++)
             {
@@ -305,6 +311,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     ReceiveShadows = group.ReceiveShadows,
                     Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition),
                 };
+                var culling = select && !group.Material.DoubleSided ? mesh.Culling : null;
+                if (culling != null && GpuMesh.For(mesh) is { Chunks.Count: 1 } gpu)
+                {
+                    var kept = culling.Select(localFrustum, eye);
+                    if (kept == 0) continue;
+                    item.SelectedIndices = kept;
+                    item.SelectedVao = gpu.UploadSelected(culling.Selected, mesh.TriangleIndexCount);
+                }
                 (group.Material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -402,7 +416,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 ShaderProgram.SetMatrix(program.Model, item.Model);
                 ShaderProgram.SetMatrix(program.NormalMatrix, Mesh.NormalMatrix(item.Model));
-                _drawer.Draw(itemGpu, item.SubMesh, 1, -1);
+                if (item.SelectedIndices > 0) _drawer.DrawSelected(item.SelectedVao, item.SelectedIndices);
+                else _drawer.Draw(itemGpu, item.SubMesh, 1, -1);
             }
         }
         if (doubleSided) Rlgl.EnableBackfaceCulling();

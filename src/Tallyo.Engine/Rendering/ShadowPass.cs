@@ -282,7 +282,9 @@ internal sealed class ShadowPass : IDisposable
                 var group = groups[g];
                 if (!group.CastShadows || group.Material.IsTransparent) continue;
                 if (!frustum.Intersects(group.Mesh.Bounds.Transform(rootMatrix))) continue;
-                _casters.Add(new DrawItem { Mesh = group.Mesh, Material = group.Material, Model = rootMatrix });
+                // Every side casts, whichever way it faces.
+                for (var s = 0; s < group.Mesh.SubMeshCount; s++)
+                    _casters.Add(new DrawItem { Mesh = group.Mesh, SubMesh = s, Material = group.Material, Model = rootMatrix });
             }
         }
     }
@@ -299,11 +301,13 @@ internal sealed class ShadowPass : IDisposable
             if (mesh == null) continue;
             var m = r.Transform.LocalToWorldMatrix;
             if (!frustum.Intersects(mesh.Bounds.Transform(m))) continue;
+            // A shadow shows no facets: the coarse copy casts the same shape for fewer triangles, every frame.
+            var caster = mesh.Coarse ?? mesh;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.GetMaterial(s);
                 if (material == null || material.IsTransparent) continue;
-                _casters.Add(new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Model = m });
+                _casters.Add(new DrawItem { Mesh = caster, SubMesh = s, Material = material, Model = m });
             }
         }
     }

@@ -82,7 +82,7 @@ public sealed class StaticBatch : Component
         {
             var mesh = r.Mesh!;
             var placement = r.Transform.LocalToWorldMatrix * toRoot;
-            var cell = CellOf(mesh.Bounds.Transform(placement).Center);
+            var cell = CellOf(mesh.Bounds.Transform(placement));
             var stats = LodDistance > 0f ? SubMeshStats.For(mesh) : null;
             memberGroups.Clear();
             memberParts.Clear();
@@ -108,7 +108,7 @@ public sealed class StaticBatch : Component
                 memberParts.Add((index, part));
                 if (simplify)
                 {
-                    var coarse = SubMeshStats.Simplified(mesh);
+                    var coarse = mesh.Coarse ?? SubMeshStats.Simplified(mesh);
                     midPartsByGroup[index].Add(coarse == null ? part : part with { Mesh = coarse });
                 }
                 if (stats != null)
@@ -133,14 +133,16 @@ public sealed class StaticBatch : Component
             }
             r.Batch = this;
         }
+        // Plain boxes of opaque groups (a shelf's back, a wall) hide members of every group behind them.
+        var occluders = Occluders.Find(keys.Where(k => materials[k.Value].BlendMode == BlendMode.Opaque).SelectMany(k => partsByGroup[k.Value]));
         foreach (var (key, index) in keys)
         {
             var material = materials[index];
-            var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({material.Name})");
+            var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({material.Name})", withCoarse: false);
             Mesh? far = null;
             if (LodDistance > 0f && farPartsByGroup[index].Count > 0)
             {
-                far = Mesh.Merge(farPartsByGroup[index], $"{Name} far batch ({material.Name})");
+                far = Mesh.Merge(farPartsByGroup[index], $"{Name} far batch ({material.Name})", withCoarse: false);
                 // Only worth a second mesh when it saves a good share of the triangles.
                 if (far.TriangleIndexCount > merged.TriangleIndexCount * 7 / 10)
                 {
@@ -151,21 +153,35 @@ public sealed class StaticBatch : Component
             Mesh? middle = null;
             if (simplify && midPartsByGroup[index].Count > 0)
             {
-                middle = Mesh.Merge(midPartsByGroup[index], $"{Name} middle batch ({material.Name})");
+                middle = Mesh.Merge(midPartsByGroup[index], $"{Name} middle batch ({material.Name})", withCoarse: false);
                 if (middle.TriangleIndexCount > merged.TriangleIndexCount * 8 / 10)
                 {
                     middle.Dispose();
                     middle = null;
                 }
             }
+            if (!material.DoubleSided)
+            {
+                // Members out of view and faces turned away are left out frame by frame, before any vertex work.
+                TriangleCulling.Attach(merged, partsByGroup[index], occluders);
+                if (middle != null) TriangleCulling.Attach(middle, midPartsByGroup[index], occluders);
+                if (far != null) TriangleCulling.Attach(far, farPartsByGroup[index], occluders);
+            }
             _groups.Add(new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer));
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
     }
 
-    private (int X, int Y, int Z) CellOf(Vector3 point)
+    // Members larger than a cell (walls, floors) share cells of their own: in a cell of small things a wall's
+    // bounds would keep the whole cell from being culled or drawn coarse whenever any part of the wall was near.
+    private static readonly (int X, int Y, int Z) LargeCell = (int.MinValue, 0, 0);
+
+    private (int X, int Y, int Z) CellOf(in Bounds bounds)
     {
         if (CellSize <= 0f) return default;
+        var size = bounds.Size;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > CellSize) return LargeCell;
+        var point = bounds.Center;
         return ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
     }
 

@@ -4,34 +4,35 @@ using Tallyo.Engine.Rendering;
 namespace Tallyo.Engine.UI;
 
 /// <summary>
-/// Renders the generated icons into textures on first use, at a few sizes so that each is drawn from a
-/// texture at least as large as it appears; kept for the rest of the run.
+/// Renders the generated icons on first use into the UI atlas, at a few sizes so that each is drawn from a
+/// picture at least as large as it appears; kept for the rest of the run.
 /// </summary>
 public static class IconLibrary
 {
     private const float OutlineWidth = 0.045f;
     private static readonly int[] Sizes = [48, 96, 192];
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<(IconKind, bool, int), Texture> Cache = [];
+    private static readonly Dictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
 
-    /// <summary>The texture of <paramref name="icon"/> for drawing at <paramref name="pixelSize"/> pixels.</summary>
+    /// <summary>Where <paramref name="icon"/> is in the UI atlas for drawing at <paramref name="pixelSize"/> pixels.</summary>
     /// <param name="icon">The icon.</param>
     /// <param name="colored">Its own colours with a dark outline (true), or white for tinting (false).</param>
-    /// <param name="pixelSize">The size on screen, which picks the texture size.</param>
-    public static Texture Get(IconKind icon, bool colored, float pixelSize)
+    /// <param name="pixelSize">The size on screen, which picks the picture size.</param>
+    internal static AtlasRegion Get(IconKind icon, bool colored, float pixelSize)
     {
-        if (icon == IconKind.None) throw new ArgumentOutOfRangeException(nameof(icon), icon, "There is no texture for IconKind.None.");
+        if (icon == IconKind.None) throw new ArgumentOutOfRangeException(nameof(icon), icon, "There is no picture for IconKind.None.");
         var i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         var key = (icon, colored, Sizes[i]);
         lock (Gate)
         {
-            if (!Cache.TryGetValue(key, out var texture))
+            if (!Cache.TryGetValue(key, out var region))
             {
-                texture = Render(icon, colored, Sizes[i]);
-                Cache[key] = texture;
+                var texture = Render(icon, colored, Sizes[i]);
+                region = UiAtlas.Add(texture.Name, texture.Width, texture.Height, texture.Pixels);
+                Cache[key] = region;
             }
-            return texture;
+            return region;
         }
     }
 

@@ -123,7 +123,7 @@ public sealed class UiFont
         {
             if (_atlases.TryGetValue((b, outline), out var atlas)) return atlas;
             var bitmaps = _bitmaps[b] ??= IsBuiltIn ? LoadBuiltInBitmaps() : LoadBitmaps((int)Buckets[b]);
-            atlas = GlyphAtlasBuilder.Build(bitmaps, atlasSize, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
+            atlas = new GlyphAtlas(atlasSize, bitmaps, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
             _atlases.Add((b, outline), atlas);
             return atlas;
         }

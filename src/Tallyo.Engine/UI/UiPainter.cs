@@ -98,7 +98,7 @@ public sealed class UiPainter
     {
         if (_sink == null) return;
         SetGradient(rect, bottom, top);
-        EmitRect(null, rect, new Rect(0f, 0f, 1f, 1f));
+        EmitPlainRect(rect);
     }
 
     /// <summary>Fills a rectangle with rounded corners (radius clamped to half the shorter side).</summary>
@@ -118,7 +118,7 @@ public sealed class UiPainter
         SetGradient(rect, bottom, top);
         if (radius * PixelScale < 0.5f)
         {
-            EmitRect(null, rect, new Rect(0f, 0f, 1f, 1f));
+            EmitPlainRect(rect);
             return;
         }
         var disc = ShapeTextures.Disc(radius * PixelScale);
@@ -134,7 +134,7 @@ public sealed class UiPainter
             for (var i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
-                EmitRect(disc, new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), new Rect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]));
+                EmitRect(disc.Texture, new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]), disc.Map(new Rect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j])));
             }
         }
     }
@@ -145,7 +145,8 @@ public sealed class UiPainter
         if (_sink == null || radius <= 0f) return;
         var rect = new Rect(center.X - radius, center.Y - radius, radius * 2f, radius * 2f);
         SetGradient(rect, color, color);
-        EmitRect(ShapeTextures.Disc(radius * PixelScale), rect, new Rect(0f, 0f, 1f, 1f));
+        var disc = ShapeTextures.Disc(radius * PixelScale);
+        EmitRect(disc.Texture, rect, disc.Uv);
     }
 
     /// <summary>Draws a straight line of <paramref name="width"/>, with round ends when asked.</summary>
@@ -158,14 +159,16 @@ public sealed class UiPainter
         {
             var n = new Vector2(-d.Y, d.X) / length * (width * 0.5f);
             SetGradient(new Rect(0f, 0f, 1f, 1f), color, color);
+            var white = PlainSurface();
+            var uv = white.Uv.Min;
             Span<ClipVertex> quad =
             [
-                new(a - n, new Vector2(0.5f, 0.5f)),
-                new(b - n, new Vector2(0.5f, 0.5f)),
-                new(b + n, new Vector2(0.5f, 0.5f)),
-                new(a + n, new Vector2(0.5f, 0.5f)),
+                new(a - n, uv),
+                new(b - n, uv),
+                new(b + n, uv),
+                new(a + n, uv),
             ];
-            EmitPolygon(null, quad);
+            EmitPolygon(white.Texture, quad);
         }
         if (!roundCaps) return;
         FillCircle(a, width * 0.5f, color);
@@ -186,9 +189,10 @@ public sealed class UiPainter
     {
         if (_sink == null || points.Length < 3 || points.Length > 32) return;
         SetGradient(new Rect(0f, 0f, 1f, 1f), color, color);
+        var white = PlainSurface();
         Span<ClipVertex> poly = stackalloc ClipVertex[points.Length];
-        for (var i = 0; i < points.Length; i++) poly[i] = new ClipVertex(points[i], new Vector2(0.5f, 0.5f));
-        EmitPolygon(null, poly);
+        for (var i = 0; i < points.Length; i++) poly[i] = new ClipVertex(points[i], white.Uv.Min);
+        EmitPolygon(white.Texture, poly);
     }
 
     /// <summary>Draws part of a texture (<paramref name="uv"/>, v = 0 at the bottom) into a rectangle, tinted.</summary>
@@ -208,7 +212,9 @@ public sealed class UiPainter
         if (_sink == null || icon == IconKind.None) return;
         var side = MathF.Min(rect.Width, rect.Height);
         var square = new Rect(rect.Center.X - side * 0.5f, rect.Center.Y - side * 0.5f, side, side);
-        DrawTexture(IconLibrary.Get(icon, colored, side * PixelScale), square, tint);
+        var picture = IconLibrary.Get(icon, colored, side * PixelScale);
+        SetGradient(square, tint, tint);
+        EmitRect(picture.Texture, square, picture.Uv);
     }
 
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
@@ -229,6 +235,9 @@ public sealed class UiPainter
     public void FillTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture = null)
     {
         if (_sink == null) return;
+        var plain = texture == null;
+        var white = plain ? PlainSurface() : default;
+        texture ??= white.Texture;
         for (var i = 0; i + 3 <= vertices.Length; i += 3)
         {
             Reserve(texture, 3);
@@ -236,7 +245,7 @@ public sealed class UiPainter
             {
                 var v = vertices[i + k];
                 var c = v.Color;
-                _buffer[_count++] = new UiVertex(Vector2.Transform(v.Position, Matrix), v.Uv, new Color32(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(Alpha, 0f, 1f))));
+                _buffer[_count++] = new UiVertex(Vector2.Transform(v.Position, Matrix), plain ? white.Uv.Min : v.Uv, new Color32(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(Alpha, 0f, 1f))));
             }
         }
     }
@@ -376,8 +385,8 @@ public sealed class UiPainter
     private void DrawGlyph(UiFont font, GlyphAtlas atlas, char c, float penX, float lineTop, float size, Color color)
     {
         if (c == ' ') return;
-        var glyph = atlas.Glyphs[font.GlyphIndex(c)];
-        if (glyph.Size.X <= 0f || glyph.Size.Y <= 0f) return;
+        var glyph = atlas.Get(font.GlyphIndex(c));
+        if (glyph.Texture == null) return;
         var k = size / atlas.PixelSize;
         var w = glyph.Size.X * k;
         var h = glyph.Size.Y * k;
@@ -385,7 +394,7 @@ public sealed class UiPainter
         var top = lineTop - glyph.Offset.Y * k;
         var rect = new Rect(left, top - h, w, h);
         SetGradient(rect, color, color);
-        EmitRect(atlas.Texture, rect, glyph.Uv);
+        EmitRect(glyph.Texture, rect, glyph.Uv);
     }
 
     private void SetGradient(Rect rect, Color bottom, Color top)
@@ -396,7 +405,16 @@ public sealed class UiPainter
         _gradientHeight = rect.Height;
     }
 
-    private void EmitRect(Texture? texture, Rect rect, Rect uv)
+    // Plain colour samples the white block of the atlas page already in the buffer, so it does not end the draw.
+    private AtlasRegion PlainSurface() => UiAtlas.WhiteOn(_bufferTexture);
+
+    private void EmitPlainRect(Rect rect)
+    {
+        var white = PlainSurface();
+        EmitRect(white.Texture, rect, white.Uv);
+    }
+
+    private void EmitRect(Texture texture, Rect rect, Rect uv)
     {
         Span<ClipVertex> quad =
         [
@@ -408,7 +426,7 @@ public sealed class UiPainter
         EmitPolygon(texture, quad);
     }
 
-    private void EmitPolygon(Texture? texture, Span<ClipVertex> polygon)
+    private void EmitPolygon(Texture texture, Span<ClipVertex> polygon)
     {
         if (_clipEmpty) return;
         // Into screen space first: colours come from the local height (gradients), clipping happens on screen.
@@ -463,7 +481,7 @@ public sealed class UiPainter
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private void Fan(Texture? texture, ReadOnlySpan<ClipVertex> polygon)
+    private void Fan(Texture texture, ReadOnlySpan<ClipVertex> polygon)
     {
         var triangles = polygon.Length - 2;
         Reserve(texture, triangles * 3);
@@ -485,7 +503,7 @@ public sealed class UiPainter
         return new UiVertex(v.Position, v.Uv, new Color(c.X, c.Y, c.Z, c.W * Alpha).ToColor32());
     }
 
-    private void Reserve(Texture? texture, int vertices)
+    private void Reserve(Texture texture, int vertices)
     {
         if (_count > 0 && (!ReferenceEquals(texture, _bufferTexture) || _count + vertices > _buffer.Length)) Flush();
         _bufferTexture = texture;

@@ -48,6 +48,34 @@ public sealed class MeshFactoryTests
     }
 
     [Theory]
+    [InlineData("rounded box")]
+    [InlineData("cylinder")]
+    [InlineData("cone")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void Curved_primitives_carry_a_coarser_copy_of_their_size_that_merging_keeps(string name)
+    {
+        var (make, size) = Makers[name];
+        var mesh = make();
+        var coarse = mesh.Coarse;
+        Assert.NotNull(coarse);
+        Assert.Null(coarse.Validate());
+        Assert.True(coarse.TriangleIndexCount <= mesh.TriangleIndexCount * 7 / 10, $"{coarse} against {mesh}");
+        // A hexagon across its flats is 13% narrower than the circle it stands for.
+        var ratio = coarse.Bounds.Size / Vector3.Max(size, new Vector3(1e-6f));
+        Assert.All([ratio.X, ratio.Y, ratio.Z], r => Assert.InRange(r, 0.85f, 1.001f));
+
+        var box = MeshFactory.Box();
+        Assert.Null(box.Coarse);
+        var merged = Mesh.Merge([new MeshPart(mesh, Matrix4x4.Identity), new MeshPart(box, Matrix4x4.CreateTranslation(3f, 0f, 0f))]);
+        Assert.Equal(coarse.TriangleIndexCount + box.TriangleIndexCount, merged.Coarse!.TriangleIndexCount);
+        Assert.Null(Mesh.Merge([new MeshPart(mesh, Matrix4x4.Identity)], withCoarse: false).Coarse);
+        // Editing a mesh forgets its coarse copy, which no longer matches.
+        mesh.MarkChanged();
+        Assert.Null(mesh.Coarse);
+    }
+
+    [Theory]
     [InlineData("box")]
     [InlineData("rounded box")]
     [InlineData("cylinder")]

@@ -222,6 +222,66 @@ public sealed class RenderSmokeTests
             Assert.Equal((255, 0, 0), picture.RgbAt(x, y));
     }
 
+    [Fact]
+    public void Merged_goods_drawn_with_only_their_visible_triangles_look_the_same_as_drawn_whole()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(360, 640, VSync: false, Antialiasing: false));
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0.5f, 1.7f, -3.2f);
+        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        // Two facing rows of turned goods running past the edges of the view, in one batch under a turned root,
+        // some in front of shelf backs and some behind them.
+        var shop = new GameObject("Shop");
+        shop.Transform.Position = new Vector3(0.2f, 0f, 0.5f);
+        shop.Transform.EulerAngles = new Vector3(0f, 8f, 0f);
+        Mesh[] goods = [MeshFactory.Cylinder(0.12f, 0.35f), MeshFactory.Box(new Vector3(0.25f, 0.4f, 0.18f)), MeshFactory.Sphere(0.14f), MeshFactory.Cone(0.14f, 0.3f)];
+        string[] colours = ["#FF6B6B", "#FFD93D", "#6BCB77", "#4D96FF"];
+        for (var i = 0; i < 80; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var go = new GameObject("Good", shop.Transform);
+            go.Transform.LocalPosition = new Vector3(side * (1.1f + (i % 3) * 0.3f), 0.2f + (i % 4) * 0.45f, (i / 2) * 0.35f - 1f);
+            go.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = goods[i % goods.Length];
+            r.Material = new Material("Good", Color.FromHex(colours[i % colours.Length]));
+        }
+        // Shelf backs between the rows: the goods behind them are hidden and left out.
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var back = new GameObject("Back", shop.Transform);
+            back.Transform.LocalPosition = new Vector3(side * 1.5f, 1f, 5f);
+            var r = back.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Box(new Vector3(0.06f, 2f, 14f));
+            r.Material = new Material("Back", Color.FromHex("#F4F1EA"));
+        }
+        var batch = shop.AddComponent<StaticBatch>();
+        batch.LodDistance = 0f;
+        var settings = RenderSystem.Of(world).Settings;
+        host.Run(3);
+        var chosen = RenderSystem.Of(world).Stats.Triangles;
+        var selected = Path.Combine(Folder, "selected-triangles.png");
+        Assert.True(host.CaptureScreenshot(selected));
+        settings.SelectVisibleTriangles = false;
+        host.Run(host.FramesRun + 2);
+        var everything = RenderSystem.Of(world).Stats.Triangles;
+        var whole = Path.Combine(Folder, "whole-meshes.png");
+        Assert.True(host.CaptureScreenshot(whole));
+
+        Assert.True(chosen < everything * 0.7f, $"{chosen} of {everything} triangles chosen");
+        using var a = new Picture(selected);
+        using var b = new Picture(whole);
+        Assert.True(a.DistinctColours() > 100, "the goods were not drawn");
+        var differing = 0;
+        for (var y = 0; y < 640; y += 2)
+            for (var x = 0; x < 360; x += 2)
+                if (a.RgbAt(x, y) != b.RgbAt(x, y)) differing++;
+        Assert.True(differing <= 2, $"{differing} pixels differ");
+    }
+
     /// <summary>A saved screenshot, read back through raylib.</summary>
     private sealed class Picture : IDisposable
     {

@@ -129,3 +129,100 @@ public sealed class StaticBatchTests
         Assert.All(batch.Groups, g => Assert.Null(g.MiddleMesh));
     }
 }
+
+public sealed class TriangleCullingTests
+{
+    [Fact]
+    public void Only_members_in_view_and_faces_towards_the_eye_are_chosen()
+    {
+        var box = MeshFactory.Box();
+        MeshPart[] parts = [new(box, Matrix4x4.CreateTranslation(-3f, 0f, 0f)), new(box, Matrix4x4.CreateTranslation(3f, 0f, 0f))];
+        var merged = Mesh.Merge(parts);
+        TriangleCulling.Attach(merged, parts, Occluders.None);
+        var culling = merged.Culling!;
+        Assert.NotNull(culling);
+        // A box frustum holding everything (clip space is the box itself), and one holding the right box only.
+        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.1f));
+        var rightOnly = Frustum.FromViewProjection(Matrix4x4.CreateTranslation(-3f, 0f, 0f) * Matrix4x4.CreateScale(1f / 0.8f, 1f, 1f));
+
+        // From far along +X each box shows its +X face alone: two triangles apiece.
+        Assert.Equal(2 * 2 * 3, culling.Select(everything, new Vector3(50f, 0f, 0f)));
+        Assert.Equal(2 * 3, culling.Select(rightOnly, new Vector3(50f, 0f, 0f)));
+        // From above the corner between +X, +Y and -Z three faces of each show.
+        Assert.Equal(2 * 6 * 3, culling.Select(everything, new Vector3(40f, 30f, -30f)));
+        foreach (var index in culling.Selected) Assert.InRange(index, 0, merged.VertexCount - 1);
+
+        // Each chosen triangle faces the eye, and every facing triangle of a box in view is chosen.
+        var eye = new Vector3(40f, 30f, -30f);
+        var all = merged.GetIndices(0);
+        var facing = 0;
+        for (var t = 0; t < all.Length; t += 3)
+        {
+            var v = merged.Vertices;
+            if (Vector3.Dot(merged.Normals[all[t]], eye - v[all[t]]) > 0f) facing++;
+        }
+        Assert.Equal(facing * 3, culling.Select(everything, eye));
+    }
+
+    [Fact]
+    public void Members_wholly_behind_a_large_box_are_left_out()
+    {
+        // A shelf back standing across x = 0, a can wholly behind it, one just past its edge as the eye sees it, one beside it.
+        var back = MeshFactory.Box(new Vector3(0.06f, 2f, 2.4f));
+        var can = MeshFactory.Cylinder(0.05f, 0.2f, 8);
+        MeshPart[] parts =
+        [
+            new(back, Matrix4x4.CreateTranslation(0f, 1f, 0f)),
+            new(can, Matrix4x4.CreateTranslation(0.3f, 1f, 0f)),
+            new(can, Matrix4x4.CreateTranslation(0.3f, 1f, 1.4f)),
+            new(can, Matrix4x4.CreateTranslation(0.3f, 1f, 2f)),
+            // Turned a quarter about Y: the same box as an occluder however it is placed.
+            new(back, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(3f, 1f, 5f)),
+            new(can, Matrix4x4.CreateTranslation(3f, 1f, 5.4f)),
+        ];
+        var merged = Mesh.Merge(parts, withCoarse: false);
+        var occluders = Occluders.Find(parts);
+        Assert.Equal(2, occluders.Count);
+        Assert.Equal(0, Occluders.Find([new(can, Matrix4x4.Identity), new(MeshFactory.Box(new Vector3(0.2f)), Matrix4x4.Identity)]).Count);
+        TriangleCulling.Attach(merged, parts, occluders);
+        var culling = merged.Culling!;
+        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.05f));
+
+        var drawn = Drawn(culling, everything, new Vector3(-4f, 1.2f, 0f), parts);
+        Assert.Equal([true, false, true, true, true, false], drawn);
+        // From the other side the cans stand in front of the first back; the turned one still hides the last can.
+        drawn = Drawn(culling, everything, new Vector3(4f, 1.2f, 0f), parts);
+        Assert.Equal([true, true, true, true, true, false], drawn);
+        // From beyond the turned back the last can stands in front of it.
+        drawn = Drawn(culling, everything, new Vector3(3f, 1.2f, 8f), parts);
+        Assert.True(drawn[5]);
+        // From inside an occluder's box nothing is hidden by it.
+        drawn = Drawn(culling, everything, new Vector3(0f, 1f, 0f), parts);
+        Assert.True(drawn[1]);
+    }
+
+    // Which parts had any triangle chosen from the eye.
+    private static bool[] Drawn(TriangleCulling culling, in Frustum frustum, Vector3 eye, MeshPart[] parts)
+    {
+        culling.Select(frustum, eye);
+        var starts = new int[parts.Length + 1];
+        for (var i = 0; i < parts.Length; i++) starts[i + 1] = starts[i] + parts[i].Mesh.VertexCount;
+        var drawn = new bool[parts.Length];
+        foreach (var index in culling.Selected)
+            for (var i = 0; i < parts.Length; i++)
+                if (index >= starts[i] && index < starts[i + 1]) drawn[i] = true;
+        return drawn;
+    }
+
+    [Fact]
+    public void A_changed_mesh_loses_its_culling()
+    {
+        var box = MeshFactory.Box();
+        MeshPart[] parts = [new(box, Matrix4x4.Identity)];
+        var merged = Mesh.Merge(parts);
+        TriangleCulling.Attach(merged, parts, Occluders.None);
+        Assert.NotNull(merged.Culling);
+        merged.MarkChanged();
+        Assert.Null(merged.Culling);
+    }
+}

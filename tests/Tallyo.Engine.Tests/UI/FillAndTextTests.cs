@@ -126,10 +126,10 @@ public sealed class FillAndTextTests
         var icon = UiFactory.CreateIcon(f.Root, "i", IconKind.Heart, new Vector2(0.5f, 0.5f), new Vector2(200f, -300f), 180f);
         f.World.Render();
         var textRect = label.RectTransform.GetScreenRect();
-        var glyphs = sink.Bounds(t => t != null && t.Name.Contains("px") && !t.Name.StartsWith("icon", StringComparison.Ordinal));
+        var glyphs = sink.Bounds(static p => p != null && p.Contains("px") && !p.StartsWith("icon", StringComparison.Ordinal) && !p.StartsWith("disc", StringComparison.Ordinal));
         Assert.True(textRect.Contains(glyphs, 0.5f), $"glyphs {glyphs} outside {textRect}");
         Assert.True(glyphs.Width > textRect.Width * 0.3f && glyphs.Height > textRect.Height * 0.5f, $"glyphs {glyphs} too small for {textRect}");
-        var icons = sink.Bounds(t => t != null && t.Name.StartsWith("icon", StringComparison.Ordinal));
+        var icons = sink.Bounds(static p => p != null && p.StartsWith("icon", StringComparison.Ordinal));
         Assert.True(icon.RectTransform.GetScreenRect().Contains(icons, 0.5f));
     }
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tallyo.Engine.Rendering;
+
+namespace Tallyo.Engine.UI;
+
+/// <summary>
+/// Texture pages that the interface's own pictures share: discs, icons, glyphs and a white block for plain
+/// fills. A screen of UI then draws in a handful of calls where one texture each would cost hundreds; a
+/// software rasteriser pays tens of microseconds for every change of texture. Pictures larger than a page
+/// get a texture of their own. Shared by every world, like the fonts and icons that fill it.
+/// </summary>
+internal static class UiAtlas
+{
+    /// <summary>Side of a page in pixels.</summary>
+    public const int PageSize = 2048;
+
+    // Transparent pixels between pictures, so that filtering at a picture's edge never reaches its neighbour.
+    private const int Gap = 2;
+    private const int WhiteSize = 4;
+    private static readonly Color32 Clear = new(255, 255, 255, 0);
+
+    private static readonly Lock Gate = new();
+    private static readonly List<Page> Pages = [];
+    private static readonly List<(Texture Texture, AtlasRegion Region)> Lone = [];
+
+    /// <summary>True when <paramref name="texture"/> is one of the shared pages (it has a white block).</summary>
+    public static bool IsPage(Texture texture)
+    {
+        lock (Gate)
+        {
+            foreach (var p in Pages)
+                if (p.Texture == texture) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The white block of <paramref name="page"/> when it is a shared page, else of the first page: plain fills
+    /// sample it, so they stay in the draw of whatever picture came before.
+    /// </summary>
+    public static AtlasRegion WhiteOn(Texture? page)
+    {
+        lock (Gate)
+        {
+            if (page != null)
+            {
+                foreach (var p in Pages)
+                    if (p.Texture == page) return p.White;
+            }
+            if (Pages.Count == 0) Pages.Add(new Page(Pages.Count));
+            return Pages[0].White;
+        }
+    }
+
+    /// <summary>
+    /// Copies a picture of <paramref name="width"/> × <paramref name="height"/> pixels (rows bottom to top, as in
+    /// <see cref="Texture.Pixels"/>) into a page and says where it went.
+    /// </summary>
+    public static AtlasRegion Add(string name, int width, int height, ReadOnlySpan<Color32> pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (pixels.Length < width * height) throw new ArgumentException($"{width} × {height} pixels need {width * height} values, not {pixels.Length}.", nameof(pixels));
+        lock (Gate)
+        {
+            if (width > PageSize - 2 * Gap || height > PageSize - 2 * Gap) return AddLone(name, width, height, pixels);
+            foreach (var page in Pages)
+            {
+                if (page.TryPlace(name, width, height, pixels, out var region)) return region;
+            }
+            var fresh = new Page(Pages.Count);
+            Pages.Add(fresh);
+            if (!fresh.TryPlace(name, width, height, pixels, out var placed)) throw new InvalidOperationException($"'{name}' does not fit an empty page.");
+            return placed;
+        }
+    }
+
+    /// <summary>The name of the picture at <paramref name="uv"/> on <paramref name="texture"/>, if any (tests tell pictures apart by it).</summary>
+    public static string? NameAt(Texture? texture, Vector2 uv)
+    {
+        if (texture == null) return null;
+        lock (Gate)
+        {
+            foreach (var p in Pages)
+            {
+                if (p.Texture != texture) continue;
+                foreach (var r in p.Regions)
+                    if (r.Uv.Contains(uv)) return r.Name;
+                return null;
+            }
+            foreach (var (t, r) in Lone)
+                if (t == texture) return r.Name;
+            return null;
+        }
+    }
+
+    private static AtlasRegion AddLone(string name, int width, int height, ReadOnlySpan<Color32> pixels)
+    {
+        var texture = new Texture(width, height) { Name = name, Repeat = false };
+        pixels[..(width * height)].CopyTo(texture.Pixels);
+        texture.Apply();
+        var region = new AtlasRegion(texture, new Rect(0f, 0f, 1f, 1f), name);
+        Lone.Add((texture, region));
+        return region;
+    }
+
+    /// <summary>One page, filled shelf by shelf from the bottom.</summary>
+    private sealed class Page
+    {
+        private readonly List<(int Y, int Height, int X)> _shelves = [];
+        private int _top = Gap;
+
+        public Page(int number)
+        {
+            Texture = new Texture(PageSize, PageSize, Clear) { Name = $"ui atlas {number}", Repeat = false };
+            Span<Color32> white = stackalloc Color32[WhiteSize * WhiteSize];
+            white.Fill(new Color32(255, 255, 255, 255));
+            if (!TryPlace("white", WhiteSize, WhiteSize, white, out var block)) throw new InvalidOperationException("An empty page has no room for its white block.");
+            // Sampled at its centre only: every neighbouring texel is white too, whatever the filtering.
+            var centre = block.Uv.Center;
+            White = block with { Uv = new Rect(centre.X, centre.Y, 0f, 0f) };
+        }
+
+        public Texture Texture { get; }
+
+        public AtlasRegion White { get; }
+
+        public List<AtlasRegion> Regions { get; } = [];
+
+        public bool TryPlace(string name, int width, int height, ReadOnlySpan<Color32> pixels, out AtlasRegion region)
+        {
+            region = default;
+            var shelf = -1;
+            for (var i = 0; i < _shelves.Count; i++)
+            {
+                var s = _shelves[i];
+                // A shelf takes pictures no taller than itself and not much shorter, so little height is wasted.
+                if (height <= s.Height && height * 4 >= s.Height * 3 && s.X + width + Gap <= PageSize)
+                {
+                    shelf = i;
+                    break;
+                }
+            }
+            if (shelf < 0)
+            {
+                if (_top + height + Gap > PageSize) return false;
+                _shelves.Add((_top, height, Gap));
+                _top += height + Gap;
+                shelf = _shelves.Count - 1;
+            }
+            var (y, shelfHeight, x) = _shelves[shelf];
+            _shelves[shelf] = (y, shelfHeight, x + width + Gap);
+
+            var target = Texture.Pixels;
+            for (var row = 0; row < height; row++)
+                pixels.Slice(row * width, width).CopyTo(target.Slice((y + row) * PageSize + x, width));
+            Texture.Apply();
+            const float k = 1f / PageSize;
+            region = new AtlasRegion(Texture, new Rect(x * k, y * k, width * k, height * k), name);
+            Regions.Add(region);
+            return true;
+        }
+    }
+}
+
+/// <summary>Where a picture sits in a texture: its texture coordinates (v = 0 at the bottom) and its name.</summary>
+/// <param name="Texture">The page (or the picture's own texture).</param>
+/// <param name="Uv">The picture's rectangle in the texture's coordinates.</param>
+/// <param name="Name">What the picture is, for logs and tests.</param>
+internal readonly record struct AtlasRegion(Texture Texture, Rect Uv, string Name)
+{
+    /// <summary>Coordinates given within the picture (0..1) as coordinates of the texture.</summary>
+    public Rect Map(Rect local) => new(Uv.X + local.X * Uv.Width, Uv.Y + local.Y * Uv.Height, local.Width * Uv.Width, local.Height * Uv.Height);
+}
