@@ -32,6 +32,7 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
 
     private readonly List<WalkAnimationController?> _controllers = [];
     private readonly List<Stack<ShopperWalkBehaviour>> _idle = [];
+    private readonly List<Vector3> _scales = [];
     private readonly Dictionary<ShopperWalkBehaviour, int> _characterOf = [];
     private Action<ShopperWalkBehaviour>? _onFinished;
     private float _randomTime;
@@ -87,7 +88,7 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
         var position = Transform.Position + Transform.Right * random.Range(-1f, 1f);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-deviation, deviation) * EulerMath.Deg2Rad) * Transform.Rotation;
         if ((TakeWaiting(index) ?? Build(index)) is not { } walker) return;
-        var scale = characters[_characterOf[walker]].Reference.Transform.LocalScale * Transform.LocalScale;
+        var scale = _scales[_characterOf[walker]] * Transform.LocalScale;
         walker.Transform.SetPositionAndRotation(position, rotation);
         walker.Restart(scale);
         walker.GameObject.SetActive(true);
@@ -97,9 +98,12 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
     private void Prebuild()
     {
         _idle.Clear();
+        _scales.Clear();
         _characterOf.Clear();
         var senders = characters.Count - 1;
         if (senders < 1) return;
+        // Read once: the template's reference copy is shared by every world in the process.
+        for (var i = 0; i < senders; i++) _scales.Add(characters[i].Reference.Transform.LocalScale);
         var count = Math.Min(MaxPrebuilt, StreamPeak(senders));
         for (var i = 0; i < senders; i++) _idle.Add(new Stack<ShopperWalkBehaviour>(count / senders + 1));
         for (var j = 0; j < count; j++)
