@@ -65,6 +65,15 @@ public sealed class Clock
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Game time of the first frame: a slow first frame (loading) already counts up to <see cref="MaximumDeltaTime"/>.</summary>
+    public double FirstFrameTime { get; private set; }
+
+    /// <summary>
+    /// Game seconds since the first frame, 0 during it: what "since launch" means for start-up rules, however
+    /// long the first frame took.
+    /// </summary>
+    public float TimeSinceFirstFrame => (float)(TimeAsDouble - FirstFrameTime);
+
     /// <summary>True while fixed steps are running.</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -77,6 +86,7 @@ public sealed class Clock
         UnscaledTimeAsDouble += UnscaledDeltaTime;
         _frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * _timeScale;
         TimeAsDouble += _frameDelta;
+        if (FrameCount == 1) FirstFrameTime = TimeAsDouble;
         _accumulator += _frameDelta;
     }
 

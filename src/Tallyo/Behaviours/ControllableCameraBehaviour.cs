@@ -90,7 +90,7 @@ public sealed class ControllableCameraBehaviour : ReactiveBehaviourBase
         _lookAtTween.Kill();
         var now = World.Clock.Time;
         // Before the camera has started there is no first view to come back to.
-        if (now < StartUpGuardSeconds || !_isInitialized) return;
+        if (World.Clock.TimeSinceFirstFrame < StartUpGuardSeconds || !_isInitialized) return;
         _lastMoved = now;
         _lastDirectionDelta = null;
 

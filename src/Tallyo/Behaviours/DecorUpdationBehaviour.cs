@@ -216,7 +216,7 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
                 copy.SetActive(false);
             });
             var point = FocusPoint(copy.Transform);
-            if (World.Clock.Time < InteriorUpdationPresentation.PopGuardSeconds)
+            if (World.Clock.TimeSinceFirstFrame < InteriorUpdationPresentation.PopGuardSeconds)
             {
                 copy.SetActive(true);
                 continue;

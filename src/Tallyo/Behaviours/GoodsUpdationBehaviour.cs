@@ -89,7 +89,7 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
     {
         var message = new ShelfMaterialChangeMessageArgs(name);
         // While the scene loads the shelves placed in the same frames must start first to hear it.
-        if (World.Clock.Time < StartUpSeconds) DelayCoroutine(2, () => MaterialChangeMessages.Publish(message));
+        if (World.Clock.TimeSinceFirstFrame < StartUpSeconds) DelayCoroutine(2, () => MaterialChangeMessages.Publish(message));
         else DelayCoroutine(MaterialMessageDelay, () => MaterialChangeMessages.Publish(message));
         InteriorUpdationPresentation.Focus(interiorUpdationCamera, null);
     }
@@ -105,7 +105,7 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
         }
         var copy = template.Instantiate(slot.Transform);
         _lastInstantiatedPositions.Add(copy.Transform.Position);
-        if (World.Clock.Time > InteriorUpdationPresentation.PopGuardSeconds) InteriorUpdationPresentation.Pop(copy.Transform);
+        if (World.Clock.TimeSinceFirstFrame > InteriorUpdationPresentation.PopGuardSeconds) InteriorUpdationPresentation.Pop(copy.Transform);
     }
 
     private static IEnumerable<PropertyInfo> ShelfProperties() =>

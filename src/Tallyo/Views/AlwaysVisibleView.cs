@@ -86,7 +86,7 @@ public sealed class AlwaysVisibleView : ViewBase<MainViewModel>
     private void OnCoinCountChanged(int previous, int current)
     {
         _coinCountTween.Kill();
-        if (World.Clock.Time < StartUpSeconds)
+        if (World.Clock.TimeSinceFirstFrame < StartUpSeconds)
         {
             DoToCoinCount.Value = current;
             return;

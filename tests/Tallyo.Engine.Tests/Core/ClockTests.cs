@@ -43,6 +43,22 @@ public sealed class ClockTests : IDisposable
         Assert.Equal(2, counter.Count);
     }
 
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(3f)]
+    public void Time_since_the_first_frame_starts_at_it_however_long_it_took(float first)
+    {
+        float? during = null;
+        new GameObject("s").AddComponent<Probe>().OnStart = () => during = _world.Clock.TimeSinceFirstFrame;
+        _world.Tick(first);
+        _world.Tick(0.05f);
+        _world.Tick(0.05f);
+
+        Assert.Equal(0f, during);
+        Assert.Equal(0.1f, _world.Clock.TimeSinceFirstFrame, 5);
+        Assert.Equal(MathF.Min(first, 0.1f) + 0.1f, _world.Clock.Time, 5);
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_game_time_fixed_steps_scaled_tweens_and_waits_while_real_time_goes_on()
     {
@@ -89,6 +105,13 @@ public sealed class ClockTests : IDisposable
     }
 
     private sealed class Waiter : Component;
+
+    private sealed class Probe : Component
+    {
+        public Action? OnStart;
+
+        protected internal override void Start() => OnStart?.Invoke();
+    }
 
     private sealed class FixedCounter : Component
     {

@@ -36,11 +36,14 @@ public sealed class AlwaysVisibleViewTests
         Assert.Equal(ticks ? steps : 0, ups);
     }
 
-    [Fact]
-    public void In_the_first_second_a_change_shows_at_once_and_amounts_have_thousands_separators()
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.1f)] // a first frame slowed by loading: the second is counted from that frame on
+    public void In_the_first_second_a_change_shows_at_once_and_amounts_have_thousands_separators(float firstFrame)
     {
         using var f = new ScreensFixture(coins: 5);
-        f.Step(2);
+        f.World.Tick(firstFrame);
+        f.Seconds(0.9f);
         f.Flow.Prefs.CoinCount.Value = 1234567;
         Assert.Equal(1234567, f.Screens.AlwaysVisible.DoToCoinCount.Value);
         Assert.Equal("1,234,567", f.Screens.AlwaysVisible.CoinCountText.Content);

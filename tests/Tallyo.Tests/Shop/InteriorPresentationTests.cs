@@ -41,12 +41,15 @@ public sealed class InteriorPresentationTests
         }
     }
 
-    [Fact]
-    public void Start_up_furnishes_the_stored_levels_quietly()
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.1f)] // a window's first frame, slowed by loading, counts as the longest frame there is
+    public void Start_up_furnishes_the_stored_levels_quietly(float firstFrame)
     {
         using var f = new ShopFixture(wallpaper: 3, decor: 6, goods: 4);
         var shelfMessages = new List<(int Frame, string Name)>();
         using var _ = MessageBroker.Default.Receive<ShelfMaterialChangeMessageArgs>().Subscribe(m => shelfMessages.Add((f.World.Clock.FrameCount, m.MaterialName)));
+        f.World.Tick(firstFrame);
         f.Run(0.1f);
         var camera = f.Shop.InteriorCameraControl;
         var view = camera.Transform.Rotation;
