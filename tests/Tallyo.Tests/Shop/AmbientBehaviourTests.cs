@@ -148,6 +148,27 @@ public sealed class AmbientBehaviourTests
     }
 
     [Fact]
+    public void The_interior_cameras_near_plane_stays_inside_the_room_at_its_widest_view_whichever_way_it_turns()
+    {
+        using var f = new ShopFixture();
+        f.Run(0.1f);
+        var camera = f.Shop.InteriorCamera;
+        var widest = MathF.Max(f.Shop.InteriorCameraControl.maxFOV, InteriorUpdationPresentation.FocusFieldOfView);
+        var up = MathF.Tan(widest * 0.5f * MathF.PI / 180f);
+        // The farthest corner of the near plane on a portrait screen; a wall or ceiling nearer than that is cut open.
+        var corner = camera.Near * MathF.Sqrt(1f + up * up + up * up * (1080f / 1920f) * (1080f / 1920f));
+        var eye = camera.Transform.Position;
+        var room = new[]
+        {
+            Orvane.Scene.Shop.ShopLayout.Height - eye.Y,
+            eye.X + Orvane.Scene.Shop.ShopLayout.HalfWidth,
+            Orvane.Scene.Shop.ShopLayout.HalfWidth - eye.X,
+            eye.Z - Orvane.Scene.Shop.ShopLayout.FrontZ,
+        };
+        Assert.All(room, d => Assert.True(corner < d, $"the near plane reaches {corner:0.00} m, a surface is {d:0.00} m away"));
+    }
+
+    [Fact]
     public void Customers_walk_the_gaits_handed_out_by_index_and_the_last_is_never_sent()
     {
         using var world = new World();

@@ -40,6 +40,9 @@ public static class ShopBuilder
         cameraObject.Transform.LookAt(ShopLayout.InteriorCamera.LookAt);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = InteriorFieldOfView;
+        // Close under the ceiling: at the wide view of an upgrade's showing, a farther near plane cut the
+        // ceiling away and let the sky through.
+        camera.Near = 0.1f;
         camera.Depth = 10f;
         camera.ClearFlags = CameraClearFlags.Sky;
         var control = cameraObject.AddComponent<ControllableCameraBehaviour>();
