@@ -4,7 +4,6 @@ using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Tests.Hosting;
 
 namespace Tallyo.Tests.Screens;
@@ -70,7 +69,7 @@ public sealed class ScreenShotTests
         Shot("title-vip");
         Assert.Empty(f.World.Exceptions);
 
-        foreach (var path in shots) AssertDrawn(path);
+        foreach (var path in shots) Screenshots.AssertDrawn(path);
     }
 
     /// <summary>A floor, a back wall and a counter with a scanner on it, under a sky, as a stand-in for the shop.</summary>
@@ -99,25 +98,5 @@ public sealed class ScreenShotTests
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
-    }
-
-    private static void AssertDrawn(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 4)
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
-                }
-            Assert.True(colours.Count > 60, $"only {colours.Count} colours in {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

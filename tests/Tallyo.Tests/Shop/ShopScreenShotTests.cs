@@ -1,12 +1,12 @@
 using Orvane.Enums;
 using Orvane.Launch;
 using Orvane.Scene;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Storage;
 using Tallyo.Engine.Tests.Hosting;
 using Tallyo.Platform;
+using Tallyo.Tests.Screens;
 
 namespace Tallyo.Tests.Shop;
 
@@ -58,31 +58,11 @@ public sealed class ShopScreenShotTests
             scene.App.InitializeTitle();
             Show(scene.App.GoToSettings, "settings");
             Assert.Empty(world.Exceptions);
-            foreach (var path in shots) AssertColourful(path);
+            foreach (var path in shots) Screenshots.AssertDrawn(path);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    private static void AssertColourful(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 4)
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3);
-                }
-            Assert.True(colours.Count > 60, $"only {colours.Count} colours in {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }
