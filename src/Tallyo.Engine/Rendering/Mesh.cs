@@ -330,7 +330,9 @@ public sealed class Mesh : IDisposable
         };
         merged.RecalculateBounds();
         merged.MarkChanged();
-        if (withCoarse && parts.Any(static p => p.Mesh.Coarse != null))
+        var anyCoarse = false;
+        for (var i = 0; i < parts.Count && withCoarse && !anyCoarse; i++) anyCoarse = parts[i].Mesh.Coarse != null;
+        if (anyCoarse)
         {
             var coarseParts = new MeshPart[parts.Count];
             for (var i = 0; i < parts.Count; i++) coarseParts[i] = parts[i].Mesh.Coarse is { } c ? parts[i] with { Mesh = c } : parts[i];
