@@ -9,8 +9,8 @@ namespace Tallyo.Engine.Hosting;
 /// <param name="Title">The window's title.</param>
 /// <param name="VSync">Wait for the display between frames.</param>
 /// <param name="Antialiasing">
-/// 4× multisampling; null (the default) means on, unless OpenGL turns out to be a software rasteriser, where it
-/// would cost about a third of every frame.
+/// 4× multisampling; null (the default) means on, unless OpenGL is to be drawn in software (no graphics device,
+/// or the environment asks for it), where it would cost about a third of every frame.
 /// </param>
 public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool? Antialiasing = null);
 
@@ -30,13 +30,15 @@ public sealed class WindowHost : Host, IDisposable
     public WindowHost(World world, WindowOptions options) : base(world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Open(options, options.Antialiasing ?? true);
+        // Which OpenGL answers is known for sure only once a window exists, and a process keeps the
+        // multisampling of its first window; so the choice is made beforehand from what the system shows.
+        var antialiasing = options.Antialiasing ?? !Rendering.NativeGl.SoftwareExpected;
+        Open(options, antialiasing);
         if (options.Antialiasing == null && Rendering.NativeGl.IsSoftwareRenderer)
         {
-            // Which OpenGL answers is known only once a window exists; it opens again, plainer.
-            Log.Info($"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}): multisampling is off.");
-            Raylib.CloseWindow();
-            Open(options, antialiasing: false);
+            Log.Info(antialiasing
+                ? $"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}) with multisampling on, which costs about a third of every frame."
+                : $"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}): multisampling is off.");
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc means "back", not "quit"
         _open = true;

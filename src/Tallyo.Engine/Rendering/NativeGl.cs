@@ -27,6 +27,22 @@ internal static unsafe class NativeGl
         }
     }
 
+    /// <summary>
+    /// Before any window: true when OpenGL will surely be drawn in software, because the environment asks for it
+    /// or (on Linux) there is no graphics device for a driver to use.
+    /// </summary>
+    public static bool SoftwareExpected
+    {
+        get
+        {
+            var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+            if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+            var driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+            if (driver is "llvmpipe" or "softpipe") return true;
+            return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+        }
+    }
+
     /// <summary>True when the current context draws on the processor (Mesa's llvmpipe or softpipe, or a generic software driver).</summary>
     public static bool IsSoftwareRenderer
     {
