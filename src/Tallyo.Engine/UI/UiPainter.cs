@@ -22,6 +22,8 @@ public sealed class UiPainter
     private int _depth;
     private int _count;
     private Texture? _bufferTexture;
+    private AtlasRegion _white;
+    private Texture? _whiteAsked;
     private IUiDrawSink? _sink;
     private int _clipPieces;
     private bool _clipEmpty;
@@ -406,7 +408,16 @@ public sealed class UiPainter
     }
 
     // Plain colour samples the white block of the atlas page already in the buffer, so it does not end the draw.
-    private AtlasRegion PlainSurface() => UiAtlas.WhiteOn(_bufferTexture);
+    private AtlasRegion PlainSurface()
+    {
+        // Most fills follow one another on the same page: the atlas is asked only when the page changes.
+        if (_white.Texture == null || !ReferenceEquals(_whiteAsked, _bufferTexture))
+        {
+            _white = UiAtlas.WhiteOn(_bufferTexture);
+            _whiteAsked = _bufferTexture;
+        }
+        return _white;
+    }
 
     private void EmitPlainRect(Rect rect)
     {
