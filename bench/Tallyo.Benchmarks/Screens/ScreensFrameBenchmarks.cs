@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Orvane.Bot;
 using Orvane.Managers;
 using Orvane.MiniGames;
-using Orvane.Providers;
 using Orvane.Scene;
-using Orvane.Scene.Catalogue;
 using Orvane.Views;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
@@ -42,55 +40,25 @@ public class ScreensFrameBenchmarks
         IdleMiniGame game = null!;
         _world.BuildDeferred(() =>
         {
-            var managers = new GameObject("Managers");
-            var masterData = managers.AddComponent<MasterDataManager>();
-            var prefs = managers.AddComponent<PlayerPrefsManager>();
-            var prefabs = managers.AddComponent<PrefabsManager>();
-            var audio = managers.AddComponent<AudioManager>();
-            var interior = managers.AddComponent<InteriorUpdationLevelManager>();
-            var skins = managers.AddComponent<SkinPossessionManager>();
-            var rewards = managers.AddComponent<RewardInfoProvider>();
-            app = managers.AddComponent<ApplicationManager>();
-            var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
+            var managers = GameManagers.Build(ShippedContent.LoadTestGroups(), withGoods: false);
+            app = managers.App;
+            managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
             game = new GameObject("Scanning MiniGame").AddComponent<IdleMiniGame>();
-
-            masterData.masterDataGroups = [.. ShippedContent.LoadTestGroups()];
-            masterData.playerPrefsManager = prefs;
-            prefs.masterDataManager = masterData;
-            prefs.prefabsManager = prefabs;
-            prefabs.scannerPrefabs = ScannerCatalogue.CreateTemplates();
-            prefabs.cartPrefabs = CartCatalogue.CreateTemplates();
-            interior.playerPrefsManager = prefs;
-            interior.masterDataManager = masterData;
-            skins.playerPrefsManager = prefs;
-            skins.masterDataManager = masterData;
-            rewards.playerPrefsManager = prefs;
-            rewards.masterDataManager = masterData;
-            rewards.skinPossessionManager = skins;
-            app.playerPrefsManager = prefs;
-            app.masterDataManager = masterData;
-            app.interiorUpdationLevelManager = interior;
-            app.audioManager = audio;
-            app.rewardInfoProvider = rewards;
             app.mainLight = new GameObject("Main Light").AddComponent<Light>();
             app.interiorUpdationObject = new GameObject("Interior Updation");
             app.changeSkinObject = new GameObject("Change Skin");
             app.miniGameManagers = [game];
-            injector.masterDataManager = masterData;
-            injector.audioManager = audio;
-            injector.applicationManager = app;
-            injector.playerPrefsManager = prefs;
 
             var screens = ScreensBuilder.Build(new ScreenDependencies
             {
                 ApplicationManager = app,
-                PlayerPrefsManager = prefs,
-                MasterDataManager = masterData,
-                SkinPossessionManager = skins,
-                InteriorUpdationLevelManager = interior,
-                RewardInfoProvider = rewards,
-                PrefabsManager = prefabs,
-                AudioManager = audio,
+                PlayerPrefsManager = managers.Prefs,
+                MasterDataManager = managers.MasterData,
+                SkinPossessionManager = managers.Skins,
+                InteriorUpdationLevelManager = managers.Interior,
+                RewardInfoProvider = managers.Rewards,
+                PrefabsManager = managers.Prefabs,
+                AudioManager = managers.Audio,
             });
             _player = new ScreenPlayer(_world, touches, seed: 1, new ScreenPlayerOptions { MinReactionSeconds = 1e6f, MaxReactionSeconds = 1e6f });
             _player.Watch(screens.ScreenRoots);

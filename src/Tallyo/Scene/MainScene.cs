@@ -3,8 +3,6 @@ using Orvane.Enums;
 using Orvane.Launch;
 using Orvane.Managers;
 using Orvane.MiniGames;
-using Orvane.Providers;
-using Orvane.Scene.Catalogue;
 using Orvane.Scene.Checkout;
 using Orvane.Scene.Shop;
 using Orvane.Views;
@@ -87,41 +85,24 @@ public sealed class MainScene
     private void BuildObjects(IReadOnlyList<TestGroup> groups, AudioSystem audio, LaunchOptions options)
     {
         new GameObject("Veldra").AddComponent<Veldra>();
-        var managers = new GameObject("Managers");
-        MasterData = managers.AddComponent<MasterDataManager>();
-        Prefs = managers.AddComponent<PlayerPrefsManager>();
-        var prefabs = managers.AddComponent<PrefabsManager>();
-        var audioManager = managers.AddComponent<AudioManager>();
-        Interior = managers.AddComponent<InteriorUpdationLevelManager>();
-        var skins = managers.AddComponent<SkinPossessionManager>();
-        var rewards = managers.AddComponent<RewardInfoProvider>();
-        App = managers.AddComponent<ApplicationManager>();
+        var managers = GameManagers.Build(groups);
+        MasterData = managers.MasterData;
+        Prefs = managers.Prefs;
+        Interior = managers.Interior;
+        App = managers.App;
+        var prefabs = managers.Prefabs;
+        var audioManager = managers.Audio;
         // After the flow's first-run wipe, so that a designer's stage survives it.
-        if (options.Stage is { } stage) managers.AddComponent(new StartingStage { playerPrefsManager = Prefs, stage = stage });
+        if (options.Stage is { } stage) managers.Root.AddComponent(new StartingStage { playerPrefsManager = Prefs, stage = stage });
         var prefs = Prefs;
         new GameObject("AdManager").AddComponent(new AdManager
         {
             stageCount = () => prefs.StageCount.Value,
             pauseSound = paused => audio.Muted = paused,
         });
-        var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
-
-        MasterData.masterDataGroups = [.. groups];
-        MasterData.playerPrefsManager = Prefs;
-        Prefs.masterDataManager = MasterData;
-        Prefs.prefabsManager = prefabs;
+        managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
         audioManager.UseLibrary(audio.Library);
         audioManager.audioSource = audio;
-        prefabs.itemPrefabs = CheckoutGoods.CreateTemplates();
-        prefabs.scannerPrefabs = ScannerCatalogue.CreateTemplates();
-        prefabs.cartPrefabs = CartCatalogue.CreateTemplates();
-        Interior.playerPrefsManager = Prefs;
-        Interior.masterDataManager = MasterData;
-        skins.playerPrefsManager = Prefs;
-        skins.masterDataManager = MasterData;
-        rewards.playerPrefsManager = Prefs;
-        rewards.masterDataManager = MasterData;
-        rewards.skinPossessionManager = skins;
 
         var mainLight = new GameObject("Main Light").AddComponent<Light>();
         mainLight.Transform.Rotation = EulerMath.FromEuler(50f, -30f, 0f);
@@ -138,27 +119,18 @@ public sealed class MainScene
             ApplicationManager = App,
             PlayerPrefsManager = Prefs,
             MasterDataManager = MasterData,
-            SkinPossessionManager = skins,
+            SkinPossessionManager = managers.Skins,
             InteriorUpdationLevelManager = Interior,
-            RewardInfoProvider = rewards,
+            RewardInfoProvider = managers.Rewards,
             PrefabsManager = prefabs,
             AudioManager = audioManager,
             InteriorCamera = Shop.InteriorCameraControl,
         });
 
-        App.playerPrefsManager = Prefs;
-        App.masterDataManager = MasterData;
-        App.interiorUpdationLevelManager = Interior;
-        App.audioManager = audioManager;
-        App.rewardInfoProvider = rewards;
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;
         App.changeSkinObject = Screens.SkinShowroom.Root;
         App.miniGameManagers = [Checkout.Controller];
-        injector.masterDataManager = MasterData;
-        injector.audioManager = audioManager;
-        injector.applicationManager = App;
-        injector.playerPrefsManager = Prefs;
     }
 
     /// <summary>The checkout's display (score bar, hints).</summary>
