@@ -4,7 +4,7 @@ using Orvane.Enums;
 using Orvane.Managers;
 using Orvane.MiniGames;
 using Orvane.Scene;
-using Orvane.Scene.Checkout;
+using Orvane.MiniGames.Scanning;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
@@ -41,8 +41,7 @@ public class CheckoutFrameBenchmarks
             var managers = GameManagers.Build(ShippedContent.LoadTestGroups([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]));
             app = managers.App;
             managers.Inject(new GameObject("Injector").AddComponent<MiniGameDependencyInjector>());
-            var stage = CheckoutBuilder.Build(null, new CheckoutLinks(app, managers.MasterData, managers.Prefs, managers.Prefabs, managers.Audio));
-            ScanningViewBuilder.Build(UiFactory.CreateCanvas("Canvas").Transform, stage, app, managers.Audio);
+            var stage = CheckoutBuilder.Build(new MiniGameContext { World = _world, Managers = managers, Canvas = UiFactory.CreateCanvas("Canvas").Transform });
             app.mainLight = new GameObject("Main Light").AddComponent<Light>();
             app.interiorUpdationObject = new GameObject("Interior");
             app.changeSkinObject = new GameObject("Change Skin");

@@ -60,11 +60,16 @@ public abstract class Host(World world)
     }
 }
 
-/// <summary>No window and no GPU: fixed 1/60 s frames, as fast as the processor allows.</summary>
-public sealed class HeadlessHost(World world) : Host(world)
+/// <summary>No window and no GPU: fixed frames (1/60 s unless a test asks for another length), as fast as the processor allows.</summary>
+/// <param name="world">The world to run.</param>
+/// <param name="frameSeconds">The fixed length of every frame.</param>
+public sealed class HeadlessHost(World world, float frameSeconds = HeadlessHost.DefaultFrameSeconds) : Host(world)
 {
+    /// <summary>The game's frame length: what a phone at 60 frames a second gives.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
+
     /// <summary>The fixed length of every frame.</summary>
-    public const float FrameSeconds = 1f / 60f;
+    public float FrameSeconds { get; } = frameSeconds > 0f ? frameSeconds : throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts longer than 0 s.");
 
     /// <inheritdoc/>
     public override void Run(int? maxFrames = null)

@@ -2,7 +2,7 @@ using Orvane.Managers;
 using Orvane.MiniGames;
 using Orvane.Providers;
 using Orvane.Scene.Catalogue;
-using Orvane.Scene.Checkout;
+using Orvane.MiniGames.Scanning;
 using Tallyo.Engine;
 
 namespace Orvane.Scene;

@@ -3,7 +3,7 @@ using Orvane.Enums;
 using Orvane.Launch;
 using Orvane.Managers;
 using Orvane.MiniGames;
-using Orvane.Scene.Checkout;
+using Orvane.MiniGames.Scanning;
 using Orvane.Scene.Shop;
 using Orvane.Views;
 using Tallyo.Engine;
@@ -25,7 +25,10 @@ namespace Orvane.Scene;
 public sealed class MainScene
 {
     /// <summary>The mini-game kinds the scene has a controller for; the master data may schedule only these.</summary>
-    public static readonly IReadOnlyCollection<MiniGameStateType> PlayableMiniGames = [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP];
+    public static IReadOnlyCollection<MiniGameStateType> PlayableMiniGames => MiniGameCatalogue.PlayableKinds;
+
+    /// <summary>Sort order of the mini-games' canvas: under the screens, the effects and the HUD.</summary>
+    public const int MiniGameSortOrder = 0;
 
     private MainScene() { }
 
@@ -42,7 +45,10 @@ public sealed class MainScene
     public InteriorUpdationLevelManager Interior { get; private set; } = null!;
 
     /// <summary>The checkout stage.</summary>
-    public CheckoutStage Checkout { get; private set; } = null!;
+    public CheckoutStage Checkout => PlayField<CheckoutStage>();
+
+    /// <summary>Every kind's built play field, in the catalogue's order.</summary>
+    public IReadOnlyList<IMiniGamePlayField> PlayFields { get; private set; } = [];
 
     /// <summary>The shop around the checkout, with its upgrade presentation and the interior camera.</summary>
     public ShopScene Shop { get; private set; } = null!;
@@ -109,10 +115,10 @@ public sealed class MainScene
         mainLight.Intensity = 1.1f;
         mainLight.Color = new Color(1f, 0.97f, 0.92f);
 
-        Checkout = CheckoutBuilder.Build(null, new CheckoutLinks(App, MasterData, Prefs, prefabs, audioManager));
+        var canvas = UiFactory.CreateCanvas("Mini-Game Canvas", MiniGameSortOrder);
+        var context = new MiniGameContext { World = World.Current, Managers = managers, Canvas = canvas.Transform };
+        PlayFields = MiniGameCatalogue.Modules.Select(m => m.Build(context)).ToArray();
         Shop = ShopBuilder.Build(null, Interior, App);
-        var checkoutCanvas = UiFactory.CreateCanvas("Checkout Canvas");
-        ScanningView = ScanningViewBuilder.Build(checkoutCanvas.Transform, Checkout, App, audioManager);
 
         Screens = ScreensBuilder.Build(new ScreenDependencies
         {
@@ -130,24 +136,18 @@ public sealed class MainScene
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;
         App.changeSkinObject = Screens.SkinShowroom.Root;
-        App.miniGameManagers = [Checkout.Controller];
+        App.miniGameManagers = [.. PlayFields.Select(static p => p.Controller)];
     }
 
-    /// <summary>The checkout's display (score bar, hints).</summary>
-    public MiniGames.Scanning.ScanningMiniGameView ScanningView { get; private set; } = null!;
+    /// <summary>The built play field of type <typeparamref name="T"/>.</summary>
+    public T PlayField<T>() where T : IMiniGamePlayField => PlayFields.OfType<T>().Single();
 
     private void AddAutoPlayer(World world, LaunchOptions options)
     {
         var seed = options.Seed ?? 1UL;
         var screens = new ScreenPlayer(world, ScriptedTouches!, seed);
         screens.Watch(Screens.ScreenRoots);
-        var player = new GameObject("Built-in Player");
-        var hands = player.AddComponent<ScanningPlayer>();
-        hands.touches = ScriptedTouches!;
-        hands.camera = Checkout.Camera;
-        hands.carrier = Checkout.RotationManager.rotator;
-        hands.scoreBar = ScanningView.hpSlider.GameObject;
-        player.AddComponent(new AutoPlayer { screens = screens, hands = hands });
+        AutoPlayer.Add(new GameObject("Built-in Player"), screens, App, PlayFields, ScriptedTouches!, PlayerSkill.Casual, seed);
     }
 
     private void AddMonkey(float seconds, LaunchOptions options)

@@ -22,5 +22,17 @@ public static class PromotionTitles
         new(IconKind.Coin, "Store Manager"),
         new(IconKind.Gift, "Regional Manager"),
         new(IconKind.Dollar, "Supermarket Tycoon"),
+        new(IconKind.Crown, "Checkout Champion"),
+        new(IconKind.Shop, "Shop Owner"),
+        new(IconKind.Star, "Customer Favourite"),
+        new(IconKind.Cart, "Cart Captain"),
+        new(IconKind.Scanner, "Barcode Ace"),
+        new(IconKind.Heart, "Neighbourhood Hero"),
+        new(IconKind.Coin, "Chain Founder"),
+        new(IconKind.Gift, "Retail Legend"),
+        new(IconKind.Crown, "Grocery Royalty"),
+        new(IconKind.Shop, "Mall Magnate"),
+        new(IconKind.Dollar, "Retail Emperor"),
+        new(IconKind.Star, "Hall of Fame"),
     ];
 }

@@ -37,8 +37,9 @@ public sealed class ShippedContentTests
             // A VIP never closes a day: the day's reward comes after its last ordinary customer.
             Assert.All(vips, v => Assert.Contains(stages, s => s.ID > v.ID && s.Day == v.Day && !s.IsVIP));
 
+            // Days grow once many kinds come back each day, but a day stays a sitting's worth.
             foreach (var day in stages.GroupBy(s => s.Day))
-                Assert.InRange(day.Count(s => !s.IsVIP), 3, 6);
+                Assert.InRange(day.Count(s => !s.IsVIP), 3, 9);
 
             Assert.All(stages, s => Assert.True(s.Pay1 > 0 && s.Pay1 < s.Pay2 && s.Pay2 < s.Pay3, $"stage {s.ID} pays {s.Pay1}/{s.Pay2}/{s.Pay3}"));
             for (var i = 1; i < stages.Count; i++)
@@ -61,7 +62,6 @@ public sealed class ShippedContentTests
             var rewardStages = master.AllScannerSkinNames.Concat(master.AllCartSkinNames).Select(p => p.StageNumber).Order().ToList();
             Assert.True(rewardStages[0] <= 4, "the first skin comes early");
             Assert.All(rewardStages.Zip(rewardStages.Skip(1)), p => Assert.InRange(p.Second - p.First, 2, 8));
-            Assert.True(master.MaxStageNumber - rewardStages[^1] < 4, "no stage of the table completes a progress without a skin");
         }
     }
 

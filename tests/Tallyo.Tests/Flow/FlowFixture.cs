@@ -26,7 +26,7 @@ internal sealed class FlowFixture : IDisposable
     public const float Frame = 1f / 16f;
 
     /// <summary>Day 1: plain, skin reward, day end. Day 2: VIP, skin reward that ends the day. Day 3: curling, plain.</summary>
-    public static readonly string[] StandardStages = ["1:S", "1:S:ScannerGold", "1:S", "2:V", "2:S:ScannerMint", "3:C", "3:S"];
+    public static readonly string[] StandardStages = ["1:Scanning", "1:Scanning:ScannerGold", "1:Scanning", "2:ScanningVIP", "2:Scanning:ScannerMint", "3:Curling", "3:Scanning"];
 
     private readonly bool _ownsFolder;
 

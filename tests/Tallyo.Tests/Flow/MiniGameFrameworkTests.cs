@@ -51,7 +51,7 @@ public sealed class MiniGameFrameworkTests
     [Fact]
     public void A_mini_game_with_its_own_light_turns_the_shop_light_off_except_on_the_skin_reward_screen()
     {
-        using var f = new FlowFixture(stages: ["1:C:ScannerGold", "1:S"]);
+        using var f = new FlowFixture(stages: ["1:Curling:ScannerGold", "1:Scanning"]);
         f.Step();
         var curlingLight = f.Curling.Light!;
         Assert.False(f.MainLight.Enabled);

@@ -4,7 +4,7 @@ namespace Tallyo.Tests.Flow;
 
 public sealed class RewardInfoProviderTests
 {
-    private static readonly string[] SkinStages = ["1:S", "1:S:ScannerGold", "1:S", "1:S", "2:S", "2:S", "2:S", "2:S"];
+    private static readonly string[] SkinStages = ["1:Scanning", "1:Scanning:ScannerGold", "1:Scanning", "1:Scanning", "2:Scanning", "2:Scanning", "2:Scanning", "2:Scanning"];
 
     [Fact]
     public void An_owned_skin_is_paid_in_coins_and_an_unowned_one_is_won()

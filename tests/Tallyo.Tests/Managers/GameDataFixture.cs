@@ -69,17 +69,12 @@ internal sealed class GameDataFixture : IDisposable
     public static List<StageMasterDataSchema> Stages(int count) =>
         [.. Enumerable.Range(1, count).Select(i => Stage(i, (i - 1) / 5 + 1))];
 
-    /// <summary>Stages from "day:kind[:scanner skin]" texts, numbered in order; kind V is VIP, S ordinary, C curling.</summary>
+    /// <summary>Stages from "day:Kind[:scanner skin]" texts (the kind by its name, "Scanning", "ScanningVIP", "Curling" …), numbered in order.</summary>
     public static List<StageMasterDataSchema> Stages(params string[] rows) =>
         [.. rows.Select((row, i) =>
         {
             var parts = row.Split(':');
-            var kind = parts[1] switch
-            {
-                "V" => MiniGameStateType.ScanningVIP,
-                "C" => MiniGameStateType.Curling,
-                _ => MiniGameStateType.Scanning,
-            };
+            var kind = Enum.Parse<MiniGameStateType>(parts[1]);
             return Stage(i + 1, int.Parse(parts[0]), kind, parts.Length > 2 ? parts[2] : "");
         })];
 

@@ -14,7 +14,7 @@ public sealed class MasterDataManagerTests
     public void Ordinary_customers_are_counted_per_day_and_only_the_last_one_pays_the_daily_reward()
     {
         // Day 1: four stages, the third VIP. Day 2: only VIPs. Day 1 again later is a day of its own.
-        using var data = new GameDataFixture(Group("A", 1f, 60, Stages("1:S", "1:S", "1:V", "1:S", "2:V", "2:V", "3:S", "1:S")));
+        using var data = new GameDataFixture(Group("A", 1f, 60, Stages("1:Scanning", "1:Scanning", "1:ScanningVIP", "1:Scanning", "2:ScanningVIP", "2:ScanningVIP", "3:Scanning", "1:Scanning")));
         var stages = data.MasterData.StageWiseDictionary;
 
         Assert.Equal([F(1, 3), F(2, 3), F(0, 3), F(3, 3), F(0, 0), F(0, 0), F(1, 1), F(1, 1)], stages.Values.Select(s => s.DailyHumanCountFraction));
@@ -168,9 +168,13 @@ public sealed class MasterDataManagerTests
         Assert.All(rewardStages, n => Assert.Equal(2, n % 4));
         Assert.Equal(0, master.MaxStageNumber % 4);
 
-        // Past the table a completed progress falls exactly on the stages that pay coins instead of a skin.
+        // Past the table a completed progress falls exactly on the stages that pay coins instead of a skin, where the
+        // row the stage repeats lies within the skins' part of the table (later rows count on without completing).
+        var lastCycle = rewardStages[^1] + 4;
         for (var stage = master.MaxStageNumber + 1; stage <= master.MaxStageNumber * 3; stage++)
         {
+            var remainder = (stage - master.MaxStageNumber) % master.MaxStageNumber;
+            if ((remainder == 0 ? master.MaxStageNumber : remainder) > lastCycle) continue;
             data.PlayerPrefs.StageCount.Value = stage;
             var complete = master.CurrentStage.CurrentValue.ScannerSkinRewardProgression!.Value.Is1;
             Assert.Equal((stage - master.MaxStageNumber) % 4 == 2, complete);

@@ -169,7 +169,7 @@ public sealed class ResultViewTests
     public void The_skin_gauge_fills_from_the_stage_before_to_this_one()
     {
         // Four stages to the first skin: stage 1 is a quarter of the way.
-        using var f = new ScreensFixture(stages: ["1:S", "1:S", "1:S", "1:S:ScannerGold"]).Start();
+        using var f = new ScreensFixture(stages: ["1:Scanning", "1:Scanning", "1:Scanning", "1:Scanning:ScannerGold"]).Start();
         var view = f.Screens.Result;
         f.PlayTo(win: true);
         Assert.Equal(100f, view.boxGaugeSlider.Value);

@@ -99,7 +99,7 @@ public sealed class RewardViewTests
     [Fact]
     public void An_owned_skin_stage_gives_tips_instead_which_taking_credits()
     {
-        using var f = AtSkinReward(stage: 7, stages: ["1:S", "1:S", "1:S", "1:S", "1:S", "1:S", "1:S:ScannerGold"],
+        using var f = AtSkinReward(stage: 7, stages: ["1:Scanning", "1:Scanning", "1:Scanning", "1:Scanning", "1:Scanning", "1:Scanning", "1:Scanning:ScannerGold"],
             seed: s => s.SetString("AcquiredScannerSkinNames", "ScannerNormal,ScannerGold"));
         var view = f.Screens.Reward;
         Assert.Equal("REWARD!", view.earningTypeText.Content);

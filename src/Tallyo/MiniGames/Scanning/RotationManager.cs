@@ -93,8 +93,11 @@ public sealed class RotationManager : ReactiveBehaviourBase
     /// <inheritdoc/>
     protected override void Start() => AddDisposables(_isRotating, _isOK);
 
-    /// <inheritdoc/>
-    protected override void Update()
+    /// <summary>
+    /// Follows the hand and turns the good: tumbling on the title, by the finger in play. The controller runs
+    /// it at the end of its own frame, so the scan is decided on the turn of the frame before.
+    /// </summary>
+    public void Step()
     {
         rotator.Position = rotatorParent.Position;
         _sceneState ??= applicationManager.SceneState;

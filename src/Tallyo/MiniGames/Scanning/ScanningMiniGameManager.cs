@@ -224,6 +224,7 @@ public sealed class ScanningMiniGameManager : MiniGameManagerBase
         _sceneState ??= ApplicationManager.SceneState;
         if (_sceneState.CurrentValue == SceneStateType.InGame) InGameStep();
         UpdateTutorials();
+        rotationManager.Step();
     }
 
     /// <inheritdoc/>

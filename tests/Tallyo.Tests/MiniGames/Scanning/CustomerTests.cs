@@ -1,6 +1,6 @@
 using Tallyo.Engine;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>Which customer stands at the counter.</summary>
 public sealed class CustomerTests

@@ -1,7 +1,7 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The title look, a play from start to end and the way back to the title.</summary>
 public sealed class ScanningFlowTests

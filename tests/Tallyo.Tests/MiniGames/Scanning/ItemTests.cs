@@ -3,7 +3,7 @@ using Orvane;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>A good taken in hand, gliding between places, turning to the scanner and leaving.</summary>
 public sealed class ItemTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tallyo.Engine.UI;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The checkout display: texts, the finger guide, when it shows, and the tutorial video that pauses play.</summary>
 public sealed class ScanningViewTests

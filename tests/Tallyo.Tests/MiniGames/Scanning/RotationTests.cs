@@ -3,7 +3,7 @@ using Orvane.MiniGames.Scanning;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>Turning the good in hand by dragging, its coast, and when its barcode can be read.</summary>
 public sealed class RotationTests

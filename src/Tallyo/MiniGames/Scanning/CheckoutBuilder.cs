@@ -2,13 +2,13 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.DataBinding;
 using Orvane.MessageReceivers;
-using Orvane.MiniGames.Scanning;
 using Orvane.Providers;
+using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// Builds the checkout stage's play field: the counter with its belt, stop sensor, spawner, the carrier in
@@ -23,12 +23,14 @@ public static class CheckoutBuilder
     // Thick, so that a good which sinks into it on a hard landing is pushed back up, never out through the bottom.
     private const float BeltBodyThickness = 0.5f;
 
-    /// <summary>Builds the checkout under <paramref name="parent"/> (the scene root when null) with the values of <paramref name="tuning"/>.</summary>
-    public static CheckoutStage Build(Transform? parent, CheckoutLinks links, ScanningTuning? tuning = null)
+    /// <summary>Builds the checkout and its display into <paramref name="context"/> with the values of <paramref name="tuning"/>.</summary>
+    public static CheckoutStage Build(MiniGameContext context, ScanningTuning? tuning = null)
     {
+        var parent = context.Parent;
+        var links = context.Managers;
         var t = tuning ?? ScanningTuning.Default;
         if (!(t.ScannerInTime > 0f)) throw new ArgumentOutOfRangeException(nameof(tuning), t.ScannerInTime, "ScannerInTime is part of every hold time and must be above 0.");
-        var world = parent?.GameObject.World ?? World.Current;
+        var world = context.World;
         SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
 
         var root = parent == null ? new GameObject("Scanning MiniGame", world) : new GameObject("Scanning MiniGame", parent);
@@ -55,15 +57,15 @@ public static class CheckoutBuilder
 
         var spawnerObject = GameObject.Create("Item Spawner", r, t.SpawnPosition);
         var spawner = spawnerObject.AddComponent<ItemSpawner>();
-        spawner.applicationManager = links.ApplicationManager;
+        spawner.applicationManager = links.App;
         spawner.scanningMiniGameManager = controller;
-        spawner.playerPrefsManager = links.PlayerPrefsManager;
-        spawner.prefabsManager = links.PrefabsManager;
+        spawner.playerPrefsManager = links.Prefs;
+        spawner.prefabsManager = links.Prefabs;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
-        rotation.applicationManager = links.ApplicationManager;
+        rotation.applicationManager = links.App;
         rotation.scanningMiniGameManager = controller;
         rotation.mainCamera = camera.Transform;
         rotation.rotatorParent = holdPlace.Transform;
@@ -73,11 +75,11 @@ public static class CheckoutBuilder
 
         var customers = BuildCustomers(r, t, controller);
 
-        controller.masterDataManager = links.MasterDataManager;
-        controller.prefabsManager = links.PrefabsManager;
-        controller.playerPrefsManager = links.PlayerPrefsManager;
+        controller.masterDataManager = links.MasterData;
+        controller.prefabsManager = links.Prefabs;
+        controller.playerPrefsManager = links.Prefs;
         controller.rotationManager = rotation;
-        controller.audioManager = links.AudioManager;
+        controller.audioManager = links.Audio;
         controller.itemSpawner = spawner;
         controller.stopSensor = sensor;
         controller.randomCustomerBehaviour = customers;
@@ -87,7 +89,8 @@ public static class CheckoutBuilder
         controller.scannerOutTime = t.ScannerOutTime;
         _ = cameraTarget;
 
-        return new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
+        var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
+        return stage with { View = ScanningViewBuilder.Build(context.Canvas, stage, links.App, links.Audio) };
     }
 
     private static (Camera Camera, Transform Target) BuildCamera(Transform root, ScanningTuning t)
@@ -174,7 +177,7 @@ public static class CheckoutBuilder
         return area.AddComponent<DespawnArea>();
     }
 
-    private static ScanMotionMessageReceiver BuildScanner(Transform camera, ScanningTuning t, HoldingItemProvider provider, CheckoutLinks links)
+    private static ScanMotionMessageReceiver BuildScanner(Transform camera, ScanningTuning t, HoldingItemProvider provider, GameManagers links)
     {
         var reachObject = GameObject.Create("Scanner", camera, t.ScannerRest);
         var reach = reachObject.AddComponent<ScanMotionMessageReceiver>();
@@ -187,9 +190,9 @@ public static class CheckoutBuilder
         // The read window looks at the good in hand, the grip hangs down to the right.
         holder.Transform.LocalRotation = EulerMath.LookRotation(t.HoldPlace - t.ScannerRest, Vector3.UnitY) * EulerMath.FromEuler(0f, 0f, -12f);
         var skins = holder.AddComponent<SwitchScannerSkinBehaviour>();
-        skins.prefabsManager = links.PrefabsManager;
+        skins.prefabsManager = links.Prefabs;
         var binder = holder.AddComponent<ScannerActivityBinder>();
-        binder.dataContext = links.PlayerPrefsManager;
+        binder.dataContext = links.Prefs;
         binder.switchScannerSkinBehaviour = skins;
         return reach;
     }

@@ -5,7 +5,7 @@ using Tallyo.Engine.Rendering;
 using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Tests.Hosting;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The checkout in play, drawn in a real window: goods on the belt, a good in hand and the display over them.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// Every value the checkout stage takes from its scene, in one place, named like the fields they set.

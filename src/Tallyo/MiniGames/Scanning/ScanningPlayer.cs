@@ -1,9 +1,10 @@
 using System.Numerics;
+using Orvane.Bot;
 using Orvane.Constants;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 
-namespace Orvane.Bot;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// Plays the checkout the way a person does, with one finger. It looks at what is on the screen: whether
@@ -11,10 +12,10 @@ namespace Orvane.Bot;
 /// barcode label faces. It puts the finger on the good and drags so that the label turns towards the
 /// camera, holds still once it faces the camera, and lets go when the good has gone; a drag is kept short
 /// enough to stay on the screen, and one that has run into the edge is lifted and begun again. It calls no
-/// game code: every move is a touch fed to <see cref="touches"/>, and it learns how far a drag turns the
+/// game code: every move is a touch fed to <see cref="MiniGamePlayer.touches"/>, and it learns how far a drag turns the
 /// good by watching the good turn with the finger.
 /// </summary>
-public sealed class ScanningPlayer : Component
+public sealed class ScanningPlayer : MiniGamePlayer
 {
     private const float EdgeMargin = 0.08f;
     private const float TopShare = 0.7f;
@@ -23,9 +24,6 @@ public sealed class ScanningPlayer : Component
     private const float StillPatience = 0.6f;
     private const float MinDragPixels = 2f;
     private const float RestDegrees = 0.05f;
-
-    /// <summary>Where the player's touches go (the world's touch source).</summary>
-    public ScriptedTouchSource touches = null!;
 
     /// <summary>The camera the checkout is seen through.</summary>
     public Camera camera = null!;
@@ -92,7 +90,7 @@ public sealed class ScanningPlayer : Component
         }
         if (good == null || World.Clock.Time - _goodSince < reactionTime || FindLabel(good) is not { } label)
         {
-            Lift();
+            LiftFinger();
             return;
         }
 
@@ -116,7 +114,7 @@ public sealed class ScanningPlayer : Component
         Learn(good.Rotation);
         if (!_down)
         {
-            Press(good.Position);
+            PressOn(good.Position);
             return;
         }
         if (error < _tolerance)
@@ -136,7 +134,7 @@ public sealed class ScanningPlayer : Component
         if (move.Length() < MinDragPixels && wanted.Length() >= MinDragPixels)
         {
             // The finger is at the edge: lift it and take the good up again where there is room.
-            Lift();
+            LiftFinger();
             return;
         }
         Hold(move);
@@ -145,6 +143,7 @@ public sealed class ScanningPlayer : Component
     /// <summary>Lifts the finger when another player takes over, unless that one has already put its own down.</summary>
     protected override void OnDisable()
     {
+        base.OnDisable();
         // Only this player's own reading of this frame may still wait in the queue; anything else is the new owner's.
         var onlyMine = touches.Pending == 0 || (touches.Pending == 1 && _queuedFrame == World.Clock.FrameCount);
         if (_down && onlyMine) touches.Enqueue(new TouchSample(false, _finger));
@@ -182,7 +181,7 @@ public sealed class ScanningPlayer : Component
         _degreesPerPixel = Math.Clamp(float.Lerp(_degreesPerPixel, degrees / pixels, 0.5f), MinDegreesPerPixel, MaxDegreesPerPixel);
     }
 
-    private void Press(Vector3 goodPosition)
+    private void PressOn(Vector3 goodPosition)
     {
         var onScreen = camera.WorldToScreenPoint(goodPosition);
         _finger = new Vector2(onScreen.X, onScreen.Y);
@@ -199,7 +198,7 @@ public sealed class ScanningPlayer : Component
         Queue(new TouchSample(true, _finger));
     }
 
-    private void Lift()
+    private void LiftFinger()
     {
         _lastMove = Vector2.Zero;
         if (!_down) return;

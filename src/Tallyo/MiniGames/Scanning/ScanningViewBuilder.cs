@@ -1,11 +1,10 @@
 using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.Managers;
-using Orvane.MiniGames.Scanning;
 using Tallyo.Engine;
 using Tallyo.Engine.UI;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// Builds the checkout display on a canvas of 1080 × 1920: the big score bar at the top with its three

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.UI;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// The checkout's how-to-play clip, drawn frame by frame: a finger swipes a box round until its barcode

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Orvane;
 using Orvane.Scene;
-using Orvane.Scene.Checkout;
+using Orvane.MiniGames.Scanning;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The belt carries goods to the stop sensor and waits while they wait; the sensor names the next good.</summary>
 public sealed class ConveyorTests

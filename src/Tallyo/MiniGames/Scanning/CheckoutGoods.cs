@@ -1,11 +1,12 @@
 using System.Numerics;
+using Orvane.Scene;
 using Orvane.Behaviours;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// The catalogue's goods made ready for the checkout: a body that rides the belt, the <see cref="Item"/>

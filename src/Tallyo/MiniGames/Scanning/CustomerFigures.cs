@@ -5,7 +5,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using static Orvane.Scene.Catalogue.ModelPart;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// The customers at the counter: low-poly people with round heads, bright clothes and a gentle idle

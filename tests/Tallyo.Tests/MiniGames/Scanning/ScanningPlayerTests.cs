@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane.Enums;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The built-in player wins a whole checkout stage through touches alone.</summary>
 public sealed class ScanningPlayerTests
@@ -30,7 +30,7 @@ public sealed class ScanningPlayerTests
     [InlineData(21, 2.5f)]
     public void Stage_after_stage_with_quick_and_slow_hands_every_good_reaches_the_hand(int seed, float reactionTime)
     {
-        using var f = new CheckoutFixture(stages: ["1:S", "1:S", "1:V", "2:S"], seed: seed);
+        using var f = new CheckoutFixture(stages: ["1:Scanning", "1:Scanning", "1:ScanningVIP", "2:Scanning"], seed: seed);
         f.AddPlayer().reactionTime = reactionTime;
         f.Step(2);
         for (var stage = 1; stage <= 3; stage++)

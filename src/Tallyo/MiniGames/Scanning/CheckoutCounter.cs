@@ -1,11 +1,12 @@
 using System.Numerics;
+using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 using static Orvane.Scene.Catalogue.ModelPart;
 
-namespace Orvane.Scene.Checkout;
+namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// The checkout counter as it is drawn and as goods meet it: a bright cabinet with a white top, the dark

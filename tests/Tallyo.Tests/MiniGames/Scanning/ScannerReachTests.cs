@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.MessageArgs;
 using Tallyo.Engine.Reactive;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The scanner in the player's skin reaches out to the barcode on every scan and comes back.</summary>
 public sealed class ScannerReachTests

@@ -1,6 +1,6 @@
 using Orvane.MiniGames.Scanning;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>The four hints of the first stage: turn the good, let go, faster earns more, fill the bar.</summary>
 public sealed class HintTests

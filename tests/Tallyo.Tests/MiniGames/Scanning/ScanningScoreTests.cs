@@ -2,11 +2,10 @@ using Orvane.Constants;
 using Orvane.Enums;
 using Orvane.MessageArgs;
 using Orvane.MiniGames.Scanning;
-using Orvane.Scene.Checkout;
 using R3;
 using Tallyo.Engine.Reactive;
 
-namespace Tallyo.Tests.Checkout;
+namespace Tallyo.Tests.MiniGames.Scanning;
 
 /// <summary>What a scan earns, the praise it shows, the stars of a play and how the play ends.</summary>
 public sealed class ScanningScoreTests
