@@ -6,6 +6,7 @@ using Orvane.Providers;
 using Orvane.Schemas;
 using Tallyo.Engine;
 using Tallyo.Engine.Audio;
+using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
@@ -38,6 +39,7 @@ internal sealed class FlowFixture : IDisposable
         File.WriteAllText(Path.Combine(Folder, "remote-settings.json"),
             """{"att_prompt_timing": 0, "interstitial_ad_timing": {"time1": 0, "time2": 0}}""");
         World = new World();
+        Host = new HeadlessHost(World, Frame);
         World.Random.Reseed(11);
         World.WallClock = new ManualWallClock(new DateTime(2025, 3, 14, 12, 0, 0));
         Store = KeyValueStore.Open(Path.Combine(Folder, "prefs.json"));
@@ -125,6 +127,9 @@ internal sealed class FlowFixture : IDisposable
 
     public World World { get; }
 
+    /// <summary>Steps the world at the fixture's frame length.</summary>
+    public HeadlessHost Host { get; }
+
     public KeyValueStore Store { get; }
 
     public PlatformServices Services { get; }
@@ -165,7 +170,7 @@ internal sealed class FlowFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Tick(Frame);
+        Host.Step(frames);
     }
 
     /// <summary>Runs frames until the ad service is up, so that every later ad and analytics call is real.</summary>
