@@ -191,7 +191,8 @@ public sealed class ScreenPlayer
         if (Has(open, ScreenButtonKind.Buy)) return ScreenButtonKind.Buy;
         if (Has(open, ScreenButtonKind.BuyAd) && (!Has(open, ScreenButtonKind.Close) || Chance(_options.AdChance))) return ScreenButtonKind.BuyAd;
         if (Has(open, ScreenButtonKind.Close)) return ScreenButtonKind.Close;
-        if (Has(open, ScreenButtonKind.Start) && (open & Visits) != 0 && Chance(_options.VisitChance)) return RandomOf(open & Visits);
+        if (Has(open, ScreenButtonKind.Start) && (open & Visits) != 0 && Chance(_options.VisitChance))
+            return _options.ShopShare > 0f && Has(open, ScreenButtonKind.VisitShop) && Chance(_options.ShopShare) ? ScreenButtonKind.VisitShop : RandomOf(open & Visits);
         if (Has(open, ScreenButtonKind.Next)) return ScreenButtonKind.Next;
         if (Has(open, ScreenButtonKind.ClaimAd | ScreenButtonKind.ClaimPlain))
             return Chance(_options.AdChance) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
