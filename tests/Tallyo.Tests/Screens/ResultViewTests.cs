@@ -4,10 +4,12 @@ namespace Tallyo.Tests.Screens;
 
 public sealed class ResultViewTests
 {
-    [Fact]
-    public void A_lost_stage_without_pay_offers_a_retry_and_the_plain_claim_but_no_ad()
+    [Theory]
+    [InlineData("A")]
+    [InlineData("K")]
+    public void A_lost_stage_without_pay_offers_a_retry_and_neither_an_ad_nor_a_claim_of_nothing(string group)
     {
-        using var f = new ScreensFixture().Start();
+        using var f = new ScreensFixture(group: group).Start();
         var view = f.Screens.Result;
         f.PlayTo(win: false);
         Assert.True(view.defeatText.Enabled);
@@ -15,10 +17,10 @@ public sealed class ResultViewTests
         f.Seconds(1.2f);
 
         Assert.True(view.retryButton.GameObject.ActiveInHierarchy);
-        Assert.True(view.claimNormalButtonEvil.GameObject.ActiveInHierarchy);
+        Assert.False(view.claimNormalButtonEvil.GameObject.ActiveInHierarchy);
+        Assert.False(view.claimNormalButtonConscientious.GameObject.ActiveInHierarchy);
         Assert.False(view.claimAdButton.GameObject.ActiveInHierarchy);
         Assert.False(view.backgroundClaimAdButton.Enabled);
-        Assert.Equal("Claim 0", view.claimNormalAmountTextEvil.Content);
 
         // With nothing to multiply, the ad claim is the plain one: no ad, straight back to the title.
         view.OnClaimAdButtonPushed();
