@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orvane.Enums;
+using Tallyo.Engine.UI;
 
 namespace Tallyo.Tests.Screens;
 
@@ -193,5 +195,33 @@ public sealed class ResultViewTests
         Assert.True(view.vip5XImage.ActiveInHierarchy);
         Assert.True(view.retryButton.GameObject.ActiveInHierarchy);
         Assert.All(view.starImages, star => Assert.Equal(view.starOffColor, star.Color));
+    }
+
+    // A window of another shape than the canvas shows the shop beside (or above and below) it: the tints must reach there too.
+    [Theory]
+    [InlineData(960, 960)]
+    [InlineData(540, 1400)]
+    public void The_result_and_daily_reward_tints_cover_the_whole_window(int width, int height)
+    {
+        using var f = new ScreensFixture(stageCount: 3, group: "A").Start();
+        f.World.Screen.Resize(width, height);
+        var window = new Rect(0f, 0f, width, height);
+        var edge = width > height ? new Vector2(8f, height * 0.5f) : new Vector2(width * 0.5f, height - 8f);
+        void AssertCovers(Button background)
+        {
+            f.Step();
+            f.Ui.RefreshLayout();
+            var rect = background.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(rect.Contains(window, tolerance: 0.5f), $"{background.GameObject.Name} covers {rect} of {window}");
+            Assert.Same(background.GetComponent<Image>(), f.Ui.Raycast(edge));
+        }
+
+        f.PlayTo(win: true);
+        f.Seconds(0.3f);
+        AssertCovers(f.Screens.Result.backgroundClaimAdButton);
+        f.Seconds(4f);
+        f.Screens.Result.OnClaimNormalPushed();
+        Assert.Equal(SceneStateType.PromotionReward, f.State);
+        AssertCovers(f.Screens.PromotionReward.backgroundEarnDailyRewardButton);
     }
 }

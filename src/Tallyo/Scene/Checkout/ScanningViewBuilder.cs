@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.Managers;
 using Orvane.MiniGames.Scanning;
+using Orvane.UI;
 using Tallyo.Engine;
 using Tallyo.Engine.UI;
 
@@ -135,6 +136,7 @@ public static class ScanningViewBuilder
     private static void BuildVideoPanel(Transform root, ScanningMiniGameView view)
     {
         var panel = UiFactory.CreatePanel(root, "Tutorial Video", Dim);
+        panel.GameObject.AddComponent<FillWindowBehaviour>();
         panel.GameObject.AddComponent<TouchBlocker>();
         var card = UiFactory.CreateImage(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1080f), Card, 56f);
         card.ShadowOffset = new Vector2(0f, -16f);
