@@ -1,8 +1,6 @@
-using System.Numerics;
 using Orvane.MiniGames.Scanning;
-using Tallyo.Engine;
-using Tallyo.Engine.Rendering;
 using Tallyo.Engine.UI;
+using Tallyo.Tests.Screens;
 
 namespace Tallyo.Tests.Checkout;
 
@@ -119,8 +117,8 @@ public sealed class HintTests
         var farBelt = camera.WorldToScreenPoint(f.Stage.SpawnParent.Position);
         var play = new (string Name, Rect Rect)[]
         {
-            ("customer", ScreenRect(camera, customer)),
-            ("good in hand", ScreenRect(camera, good)),
+            ("customer", ScreenFootprint.Of(camera, customer)),
+            ("good in hand", ScreenFootprint.Of(camera, good)),
             ("far end of the belt", new Rect(farBelt.X - 20f, farBelt.Y - 20f, 40f, 40f)),
         };
         var screen = new Rect(0f, 0f, f.World.Screen.Width, f.World.Screen.Height);
@@ -129,29 +127,8 @@ public sealed class HintTests
             var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.True(screen.Contains(rect), $"{card.Name} at {rect} leaves the screen");
             foreach (var (name, area) in play)
-                Assert.False(Overlap(rect, area), $"{card.Name} at {rect} covers the {name} at {area}");
+                Assert.False(ScreenFootprint.Overlap(rect, area), $"{card.Name} at {rect} covers the {name} at {area}");
         }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    // The drawn outline: every vertex projected (a box round a turned good would claim far more of the screen).
-    private static Rect ScreenRect(Camera camera, GameObject root)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (renderer.Mesh is not { } mesh) continue;
-            var toWorld = renderer.Transform.LocalToWorldMatrix;
-            foreach (var vertex in mesh.Vertices)
-            {
-                var p = camera.WorldToScreenPoint(Vector3.Transform(vertex, toWorld));
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-        }
-        return Rect.FromMinMax(min, max);
     }
 
     private static string Hints(ScanningMiniGameManager c) => string.Concat(
