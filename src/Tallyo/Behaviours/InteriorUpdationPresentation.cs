@@ -12,11 +12,14 @@ public static class InteriorUpdationPresentation
     /// <summary>Field of view the interior camera takes while it shows a change of the whole room (wall, floor, shelf colour).</summary>
     public const float FocusFieldOfView = 115f;
 
-    /// <summary>The narrowest view a visit zooms to: a small piece close by is not blown up past recognition.</summary>
-    public const float NarrowestFocusFieldOfView = 30f;
+    /// <summary>The narrowest view a visit zooms to, for a small piece far off (a clock on the back wall).</summary>
+    public const float NarrowestFocusFieldOfView = 10f;
 
-    /// <summary>Share of the view (across its narrower side) a newly placed object takes during its visit.</summary>
-    public const float FocusFrameShare = 0.6f;
+    /// <summary>Share of the view's width a newly placed object takes at most during its visit.</summary>
+    public const float FocusFrameShareAcross = 0.6f;
+
+    /// <summary>Share of the view's height it takes at most: less, for the upgrade panel covers the lower part of the screen.</summary>
+    public const float FocusFrameShareUp = 0.4f;
 
     /// <summary>Game seconds after launch during which placed objects do not pop: the shop is being furnished for the stored levels.</summary>
     public const float PopGuardSeconds = 0.1f;
@@ -42,8 +45,9 @@ public static class InteriorUpdationPresentation
 
     /// <summary>
     /// The vertical field of view at which a camera at <paramref name="eye"/> looking at <paramref name="target"/>
-    /// sees <paramref name="frame"/> across <see cref="FocusFrameShare"/> of the view in its tighter direction,
-    /// within <see cref="NarrowestFocusFieldOfView"/> and <see cref="FocusFieldOfView"/>.
+    /// sees <paramref name="frame"/> at <see cref="FocusFrameShareAcross"/> of the view's width or
+    /// <see cref="FocusFrameShareUp"/> of its height, whichever comes first, within
+    /// <see cref="NarrowestFocusFieldOfView"/> and <see cref="FocusFieldOfView"/>.
     /// </summary>
     public static float FramingFieldOfView(Vector3 eye, Vector3 target, float aspect, Bounds frame)
     {
@@ -63,10 +67,11 @@ public static class InteriorUpdationPresentation
             var depth = Vector3.Dot(corner, forward);
             // Part of it beside or behind the camera: only the widest view can show it.
             if (depth <= 0.05f) return FocusFieldOfView;
-            var across = MathF.Max(MathF.Abs(Vector3.Dot(corner, up)), MathF.Abs(Vector3.Dot(corner, side)) / aspect) / depth;
-            need = MathF.Max(need, across);
+            var upward = MathF.Abs(Vector3.Dot(corner, up)) / FocusFrameShareUp;
+            var across = MathF.Abs(Vector3.Dot(corner, side)) / (aspect * FocusFrameShareAcross);
+            need = MathF.Max(need, MathF.Max(upward, across) / depth);
         }
-        var fov = 2f * MathF.Atan(need / FocusFrameShare) * (180f / MathF.PI);
+        var fov = 2f * MathF.Atan(need) * (180f / MathF.PI);
         return Math.Clamp(fov, NarrowestFocusFieldOfView, FocusFieldOfView);
     }
 
