@@ -104,6 +104,7 @@ public sealed class MainScene
         new GameObject("AdManager").AddComponent(new AdManager
         {
             stageCount = () => prefs.StageCount.Value,
+            isSoundActive = () => prefs.IsSoundActive.Value,
             pauseSound = paused => audio.Muted = paused,
         });
         managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
