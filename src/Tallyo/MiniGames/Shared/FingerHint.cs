@@ -6,100 +6,90 @@ using Tallyo.Engine.UI;
 namespace Orvane.MiniGames.Shared;
 
 /// <summary>
-/// A finger on the mini-game's canvas that shows the player what to do: it presses on the screen point of
-/// one world place, drags to another and lifts, over and over (a tap where both places are the same). It
-/// follows the places through the camera each frame, never takes a touch, and starts its motion afresh each
-/// time it is shown.
+/// A pointing finger on a kind's view that taps at a point of the screen: its fingertip rests on the point
+/// and the hand dips and presses there over and over, so that a player sees at once where to touch. Show it
+/// at a screen point or over something in the 3D field; hide it when the player acts.
 /// </summary>
 public sealed class FingerHint : Component
 {
-    private const float PressSeconds = 0.35f;
-    private const float LiftSeconds = 0.45f;
-    private const float PressedScale = 0.82f;
+    // Where the fingertip is in the finger icon, as a share of its square (the icon points up).
+    private static readonly Vector2 Tip = new(0.47f, 0.9f);
 
-    /// <summary>The camera the places are seen through.</summary>
-    public Camera camera = null!;
+    /// <summary>The finger picture; its pivot is the fingertip.</summary>
+    public Image finger = null!;
 
-    /// <summary>Where the finger presses.</summary>
-    public Transform from = null!;
+    /// <summary>Taps per second.</summary>
+    public float tapsPerSecond = 1.1f;
 
-    /// <summary>Where the finger drags to (the same as <see cref="from"/> for a tap).</summary>
-    public Transform to = null!;
+    /// <summary>How far the hand lifts off the point between taps, in canvas units.</summary>
+    public float lift = 36f;
 
-    /// <summary>Seconds of the drag from one place to the other.</summary>
-    public float dragSeconds = 0.9f;
+    private RectTransform? _area;
 
-    /// <summary>The finger image's offset from the point it touches, in canvas units (the tip is above the image's centre).</summary>
-    public Vector2 tipOffset = new(30f, -80f);
+    /// <summary>True while the finger is shown.</summary>
+    public bool IsShown => GameObject.ActiveSelf;
 
-    private RectTransform _rect = null!;
-    private RectTransform _parent = null!;
-    private float _since;
-
-    /// <summary>Builds a finger hint under <paramref name="parent"/> (a canvas element covering the screen); hidden until shown.</summary>
-    public static FingerHint Create(Transform parent, string name, Camera camera, Transform from, Transform to, float size = 200f)
+    /// <summary>Makes a hidden finger hint of <paramref name="size"/> canvas units over <paramref name="parent"/> (an element stretched over the view).</summary>
+    public static FingerHint Create(Transform parent, string name = "Finger Hint", float size = 190f)
     {
-        var image = UiFactory.CreateIcon(parent, name, IconKind.Finger, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        image.RaycastTarget = false;
-        var hint = image.GameObject.AddComponent<FingerHint>();
-        hint.camera = camera;
-        hint.from = from;
-        hint.to = to;
-        image.GameObject.SetActive(false);
+        var area = UiFactory.CreateRect(parent, name);
+        var icon = UiFactory.CreateIcon(area.Transform, "Finger", IconKind.Finger, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        icon.RaycastTarget = false;
+        icon.RectTransform.Pivot = Tip;
+        var hint = area.GameObject.AddComponent<FingerHint>();
+        hint.finger = icon;
+        area.GameObject.SetActive(false);
         return hint;
     }
 
-    /// <summary>Seconds of one whole round of the motion.</summary>
-    public float Cycle => PressSeconds + dragSeconds + LiftSeconds;
-
-    /// <inheritdoc/>
-    protected override void Awake()
+    /// <summary>Shows the finger tapping at <paramref name="screenPoint"/> (pixels, origin bottom-left).</summary>
+    public void ShowAt(Vector2 screenPoint)
     {
-        _rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException("A finger hint lives on a canvas element.");
-        _parent = _rect.ParentRect ?? throw new InvalidOperationException("A finger hint needs a canvas element as its parent.");
+        MoveTo(screenPoint);
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+    }
+
+    /// <summary>Shows the finger tapping on <paramref name="worldPoint"/> as <paramref name="camera"/> draws it.</summary>
+    public void ShowAt(Camera camera, Vector3 worldPoint)
+    {
+        var onScreen = camera.WorldToScreenPoint(worldPoint);
+        ShowAt(new Vector2(onScreen.X, onScreen.Y));
+    }
+
+    /// <summary>Moves the finger to <paramref name="screenPoint"/> without changing whether it is shown.</summary>
+    public void MoveTo(Vector2 screenPoint)
+    {
+        _area ??= GetComponent<RectTransform>();
+        if (_area != null && _area.ScreenToLocal(screenPoint, out var local)) finger.RectTransform.AnchoredPosition = local;
+    }
+
+    /// <summary>The point the fingertip taps, in screen pixels.</summary>
+    public Vector2 ScreenPoint
+    {
+        get
+        {
+            _area ??= GetComponent<RectTransform>();
+            return _area?.LocalToScreen(finger.RectTransform.AnchoredPosition) ?? Vector2.Zero;
+        }
+    }
+
+    /// <summary>Hides the finger.</summary>
+    public void Hide()
+    {
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable()
+    protected override void Update()
     {
-        _since = 0f;
-        Place();
-    }
-
-    /// <inheritdoc/>
-    protected override void LateUpdate()
-    {
-        _since += World.Clock.DeltaTime;
-        if (_since >= Cycle) _since -= Cycle;
-        Place();
-    }
-
-    private void Place()
-    {
-        if (_rect == null || camera == null || from == null || to == null) return;
-        var t = _since;
-        Vector3 world;
-        float scale;
-        if (t < PressSeconds)
-        {
-            world = from.Position;
-            scale = float.Lerp(1f, PressedScale, t / PressSeconds);
-        }
-        else if (t < PressSeconds + dragSeconds)
-        {
-            var share = (t - PressSeconds) / dragSeconds;
-            share = share * share * (3f - 2f * share);
-            world = Vector3.Lerp(from.Position, to.Position, share);
-            scale = PressedScale;
-        }
-        else
-        {
-            world = to.Position;
-            scale = float.Lerp(PressedScale, 1f, (t - PressSeconds - dragSeconds) / LiftSeconds);
-        }
-        var screen = camera.WorldToScreenPoint(world);
-        if (!_parent.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local) || !_parent.ScreenToLocal(_parent.ScreenCenter, out var centre)) return;
-        _rect.AnchoredPosition = local - centre + tipOffset;
-        _rect.LocalScale = new Vector2(scale);
+        // Down quickly, up slowly: a tap rather than a bob. The picture moves, the tapped point stays.
+        var phase = World.Clock.Time * tapsPerSecond % 1f;
+        var height = phase < 0.25f ? 1f - phase / 0.25f : (phase - 0.25f) / 0.75f;
+        height = height * height * (3f - 2f * height);
+        var rect = finger.RectTransform;
+        rect.Pivot = new Vector2(Tip.X, Tip.Y + height * lift / MathF.Max(1f, rect.Size.Y));
+        // Lifted towards the viewer: a little larger.
+        var scale = 1f + 0.1f * height;
+        rect.LocalScale = new Vector2(scale, scale);
     }
 }

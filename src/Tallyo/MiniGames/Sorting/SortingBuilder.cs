@@ -81,14 +81,15 @@ public static class SortingBuilder
         plane.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.02f, 40f);
 
         controller.holdingTransform = new GameObject("Holding", r).Transform;
-        controller.smallFountain = Celebration.Fountain();
-        controller.confetti = Celebration.ConfettiRain(r, "Confetti", new Vector3(0f, t.TableTop + 2.6f, t.FirstBoxZ + 1.2f), new Vector3(3.4f, 0.2f, 3.6f));
         controller.itemPrefabs = StandingGoods.CreateTemplates(t.Goods, t.GoodsSize);
 
         var view = MiniGameViewRoot.Create(context, controller, "Sorting View");
+        var fountains = Celebration.Create(view.content.Transform, CelebrationKind.Fountain, "Fountains");
+        controller.smallFountain = CelebrationBurst.Template("Small Fountain", fountains, camera);
+        controller.confetti = Celebration.Create(view.content.Transform, CelebrationKind.Confetti).GameObject;
         var hintFrom = controller.boxes[0].Transform.GetChild(1);
         var hintTo = controller.boxes[1].Transform.GetChild(2);
-        var hint = FingerHint.Create(view.content.Transform, "Finger Hint", camera, hintFrom, hintTo);
+        var hint = DragHint.Create(view.content.Transform, "Finger Hint", camera, hintFrom, hintTo);
         controller.animationFinger = hint.GameObject;
         return new SortingStage(controller, camera, plane.Transform, hint);
     }

@@ -7,7 +7,7 @@ using Tallyo.Engine.Rendering;
 namespace Orvane.MiniGames.Sorting;
 
 /// <summary>The built sorting stage: its controller and the pieces its player and tests reach.</summary>
-public sealed record SortingStage(SortingMiniGameManager Controller, Camera Camera, Transform DragPlane, FingerHint Hint) : IMiniGamePlayField
+public sealed record SortingStage(SortingMiniGameManager Controller, Camera Camera, Transform DragPlane, DragHint Hint) : IMiniGamePlayField
 {
     MiniGameManagerBase IMiniGamePlayField.Controller => Controller;
 
