@@ -85,6 +85,8 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
     private ReactiveProperty<SortingState>? _state;
     private ReadOnlyReactiveProperty<bool>? _allSorted;
     private FrameReferenceHolder?[][]? _frames;
+    private IReadOnlyList<IReadOnlyList<GameObject>>? _allSlots;
+    private float _secondPulseAt = float.PositiveInfinity;
     private bool _victoried;
     private GameObject? _lastSlot;
     private Camera? _camera;
@@ -99,7 +101,7 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
     public IReadOnlyList<ReadOnlyReactiveProperty<bool>> Sorted => _sorted;
 
     /// <summary>Every box's slots, box by box in child order.</summary>
-    public IReadOnlyList<IReadOnlyList<GameObject>> AllSlots => Lazy<IReadOnlyList<IReadOnlyList<GameObject>>>(() =>
+    public IReadOnlyList<IReadOnlyList<GameObject>> AllSlots => _allSlots ??= Lazy<IReadOnlyList<IReadOnlyList<GameObject>>>(() =>
         [.. boxes.Select(static b => (IReadOnlyList<GameObject>)[.. b.GetChildren()])]);
 
     /// <summary>True when exactly three boxes are sorted.</summary>
@@ -175,6 +177,12 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The drop's second pulse, timed here rather than by a delayed action, so a drop allocates nothing.
+        if (World.Clock.Time >= _secondPulseAt)
+        {
+            _secondPulseAt = float.PositiveInfinity;
+            HapticUtil.PlayTransient(PulseIntensity, 0.3f);
+        }
         var state = State.Value;
         if (state == SortingState.WaitForInput) WaitForInput();
         else if (state == SortingState.Finishing) Finish();
@@ -245,7 +253,7 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
             return;
         }
         HapticUtil.PlayTransient(PulseIntensity, 0f);
-        DelayCoroutine(SecondPulseDelay, static () => HapticUtil.PlayTransient(PulseIntensity, 0.3f));
+        _secondPulseAt = World.Clock.Time + SecondPulseDelay;
         held.SetParent(hit.Transform);
         RayDrag.GlideTo(held, hit.Transform.Position, DropSeconds);
         _lastSlot = hit.GameObject;

@@ -26,10 +26,10 @@ public sealed record SortingTuning
     public float SlotSize { get; init; } = 0.58f;
 
     /// <summary>Depth between two boxes' centres.</summary>
-    public float BoxPitch { get; init; } = 0.86f;
+    public float BoxPitch { get; init; } = 0.95f;
 
     /// <summary>Depth of the nearest box's centre.</summary>
-    public float FirstBoxZ { get; init; } = -1.3f;
+    public float FirstBoxZ { get; init; } = -1.4f;
 
     /// <summary>Height of a box's walls.</summary>
     public float BoxWallHeight { get; init; } = 0.16f;
@@ -37,20 +37,20 @@ public sealed record SortingTuning
     /// <summary>Height above the table of the drag plane the held good glides on.</summary>
     public float DragHeight { get; init; } = 0.5f;
 
-    /// <summary>Where the check mark of a box floats, from the box's centre.</summary>
-    public Vector3 CheckMarkOffset { get; init; } = new(0f, 0.62f, 0.18f);
+    /// <summary>Where the check mark of a box sits, from the box's centre: a badge on its front wall.</summary>
+    public Vector3 CheckMarkOffset { get; init; } = new(0f, 0.1f, -0.42f);
 
     /// <summary>Size of a check mark.</summary>
-    public float CheckMarkSize { get; init; } = 0.36f;
+    public float CheckMarkSize { get; init; } = 0.3f;
 
     /// <summary>Camera place and aim, and its vertical field of view in degrees.</summary>
-    public Vector3 CameraPosition { get; init; } = new(0f, 5.6f, -4.35f);
+    public Vector3 CameraPosition { get; init; } = new(0f, 4.7f, -5.1f);
 
     /// <summary>The point the camera looks at.</summary>
-    public Vector3 CameraTarget { get; init; } = new(0f, 0.8f, -0.05f);
+    public Vector3 CameraTarget { get; init; } = new(0f, 0.75f, -0.45f);
 
     /// <summary>Vertical field of view of the camera, degrees.</summary>
-    public float FieldOfView { get; init; } = 44f;
+    public float FieldOfView { get; init; } = 45f;
 
     /// <summary>Alpha of the white outline of an empty slot.</summary>
     public float EmptyFrameAlpha { get; init; } = 0.7f;
