@@ -1,5 +1,6 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Sorting;
 
 namespace Orvane.MiniGames;
@@ -15,6 +16,7 @@ public static class MiniGameCatalogue
     [
         new ScanningModule(),
         new SortingModule(),
+        new ShelvingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>
