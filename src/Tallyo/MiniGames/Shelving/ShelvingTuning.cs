@@ -41,10 +41,10 @@ public sealed record ShelvingTuning
     public float CheckMarkSize { get; init; } = 0.22f;
 
     /// <summary>Camera place.</summary>
-    public Vector3 CameraPosition { get; init; } = new(0f, 2.05f, -4.6f);
+    public Vector3 CameraPosition { get; init; } = new(0f, 2.1f, -5.9f);
 
     /// <summary>The point the camera looks at.</summary>
-    public Vector3 CameraTarget { get; init; } = new(0f, 1.55f, 0f);
+    public Vector3 CameraTarget { get; init; } = new(0f, 1.72f, 0f);
 
     /// <summary>Vertical field of view of the camera, degrees.</summary>
     public float FieldOfView { get; init; } = 46f;
