@@ -1,5 +1,7 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Sorting;
 
 namespace Orvane.MiniGames;
 
@@ -13,6 +15,8 @@ public static class MiniGameCatalogue
     public static IReadOnlyList<IMiniGameModule> Modules { get; } =
     [
         new ScanningModule(),
+        new SortingModule(),
+        new ShelvingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>
