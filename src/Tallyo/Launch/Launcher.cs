@@ -87,6 +87,11 @@ public sealed class Launcher
             Log.Error($"The headless run caught {recorder.ExceptionCount} exception(s).");
             return ExitFailed;
         }
+        if (_options.Headless && recorder.StuckStageCount > 0)
+        {
+            Log.Error($"{recorder.StuckStageCount} stage(s) stayed in play longer than {recorder.StuckStageSeconds:0} game seconds: see stuckStages in the report.");
+            return ExitFailed;
+        }
         Log.Info($"Finished after {recorder.FrameCount} frames.");
         return ExitOk;
     }

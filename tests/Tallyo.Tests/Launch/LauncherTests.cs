@@ -68,6 +68,23 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_left_in_play_past_the_limit_is_listed_as_stuck_and_fails_the_headless_run()
+    {
+        var code = new Launcher(Options(frames: 60 * 310), (world, _) =>
+        {
+            var recorder = world.GetSystem<RunRecorder>()!;
+            recorder.StagePlayStarted(3);
+            recorder.StagePlayEnded(); // a stage that ended in time is not stuck
+            recorder.StagePlayStarted(4);
+        }).Run();
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var stuck = Assert.Single(ReadReport().GetProperty("stuckStages").EnumerateArray());
+        Assert.Equal(4, stuck.GetProperty("stage").GetInt32());
+        Assert.InRange(stuck.GetProperty("seconds").GetDouble(), 309.9, 310.1);
+    }
+
+    [Fact]
     public void The_seed_makes_the_shared_random_source_repeat()
     {
         uint Draw(ulong? seed)

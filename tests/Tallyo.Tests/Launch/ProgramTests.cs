@@ -75,6 +75,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_random_touch_soak_replays_exactly_from_its_seed()
+    {
+        // Long enough for goods to land on one another many times: each process used to settle them a little differently.
+        string Soak(string name)
+        {
+            var (code, error) = RunProgram("--headless", "--monkey", "1200", "--seed", "1", "--report", name, "--data-dir", Path.Combine(_folder, name + "-data"));
+            Assert.True(code == 0, error);
+            var report = Report(name);
+            return string.Join("|", report.GetProperty("frames"), report.GetProperty("gameSeconds"), report.GetProperty("stages"),
+                report.GetProperty("coinCount"), report.GetProperty("finalStageCount"));
+        }
+
+        Assert.Equal(Soak("a.json"), Soak("b.json"));
+    }
+
+    [Fact]
     public void Bad_options_exit_with_2()
     {
         var (code, error) = RunProgram("--headless", "--screenshot", "x.png");

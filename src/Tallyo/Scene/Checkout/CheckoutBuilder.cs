@@ -61,6 +61,7 @@ public static class CheckoutBuilder
         spawner.prefabsManager = links.PrefabsManager;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
+        despawn.ItemLost += spawner.OnItemLost;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
         rotation.applicationManager = links.ApplicationManager;
