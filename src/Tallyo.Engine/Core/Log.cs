@@ -62,7 +62,7 @@ public static class Log
                     .Append(message)
                     .ToString();
                 if (WriteToStandardError) Console.Error.WriteLine(line);
-                _file?.WriteLine(line);
+                WriteToFile(line);
             }
         }
         Written?.Invoke(level, message);
@@ -80,7 +80,7 @@ public static class Log
         var path = Path.Combine(folder, "tallyo-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId + ".log");
         lock (Gate)
         {
-            _file?.Dispose();
+            DropFile();
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Encoding.UTF8) { AutoFlush = true };
         }
         return path;
@@ -89,11 +89,31 @@ public static class Log
     /// <summary>Closes the log file, if one is open.</summary>
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    /// <summary>Called under the gate.</summary>
+    private static void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            _file.WriteLine(line);
         }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk must not turn every later log line into an exception: the console still has them.
+            DropFile();
+            Console.Error.WriteLine($"The log file could not be written ({e.Message}); logging to the console only from now on.");
+        }
+    }
+
+    /// <summary>Called under the gate.</summary>
+    private static void DropFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
     }
 
     private static void PruneOldFiles(string folder, int keep)

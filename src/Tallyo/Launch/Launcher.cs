@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
+using Orvane.Managers;
 using Tallyo.Engine.Storage;
 
 namespace Orvane.Launch;
@@ -38,18 +39,52 @@ public sealed class Launcher
     /// <summary>Runs the game to its end and returns the exit code.</summary>
     public int Run()
     {
-        Directory.CreateDirectory(_options.DataDirectory);
-        var logPath = Log.OpenFile(Path.Combine(_options.DataDirectory, "logs"));
+        if (DataFolderProblem(_options.DataDirectory) is { } problem)
+        {
+            // Progress could be neither loaded safely nor kept: better to say so than to play and lose it.
+            Console.Error.WriteLine($"Tallyo!! cannot use its data folder '{_options.DataDirectory}': {problem}. Free some space, fix its permissions or choose another with --data-dir.");
+            return ExitFailed;
+        }
+        string logPath;
+        try
+        {
+            logPath = "'" + Log.OpenFile(Path.Combine(_options.DataDirectory, "logs")) + "'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logPath = "none (the console only)";
+            Log.Warning($"No log file could be opened under '{Path.Combine(_options.DataDirectory, "logs")}' ({e.Message}); logging to the console only.");
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
-            Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log '{logPath}'.");
+            Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log {logPath}.");
             return RunWorld();
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>Why the game cannot keep its files in <paramref name="folder"/> (created if missing), or null when it can.</summary>
+    internal static string? DataFolderProblem(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                stream.Write("tallyo"u8);
+                stream.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
         }
     }
 
@@ -63,7 +98,7 @@ public sealed class Launcher
             if (_options.Seed is { } seed) world.Random.Reseed(seed);
             var size = _options.WindowOrDefault;
             world.Screen.Resize(size.Width, size.Height);
-            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_options.DataDirectory, "prefs.json"))));
+            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_options.DataDirectory, "prefs.json"), PlayerPrefsManager.AssessStore)));
             try
             {
                 failed = !RunHost(world, recorder, size);
