@@ -9,9 +9,13 @@ namespace Tallyo.Tests.Shared;
 internal static class FileFaults
 {
     private static readonly Lazy<string?> ImmutableUnavailable = new(ProbeImmutable);
+    private static readonly Lazy<string?> MountUnavailable = new(ProbeMount);
 
     /// <summary>Why immutable files cannot be made here, or null when they can.</summary>
     public static string? WhyNoImmutableFiles => ImmutableUnavailable.Value;
+
+    /// <summary>Why a small file system cannot be mounted here, or null when it can.</summary>
+    public static string? WhyNoSmallFileSystem => MountUnavailable.Value;
 
     /// <summary>Runs <paramref name="file"/> with <paramref name="args"/>; true when it exited with 0.</summary>
     public static bool Run(string file, params string[] args)
@@ -43,6 +47,21 @@ internal static class FileFaults
     /// <summary>Creates a named pipe at <paramref name="path"/>.</summary>
     public static void MakeFifo(string path) => Assert.True(Run("mkfifo", path), $"mkfifo {path} failed");
 
+    private static string? ProbeMount()
+    {
+        if (!OperatingSystem.IsLinux()) return "small file systems need Linux (tmpfs)";
+        if (!Environment.IsPrivilegedProcess) return "mounting a tmpfs needs root";
+        try
+        {
+            using var probe = new SmallFileSystem();
+            return null;
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            return "mount -t tmpfs is not allowed here";
+        }
+    }
+
     private static string? ProbeImmutable()
     {
         if (!OperatingSystem.IsLinux()) return "immutable files need Linux (chattr)";
@@ -58,6 +77,57 @@ internal static class FileFaults
             Run("chattr", "-i", probe);
             File.Delete(probe);
         }
+    }
+}
+
+/// <summary>A tmpfs of a few kilobytes, mounted on a fresh folder until disposed, that can be filled to the last byte.</summary>
+internal sealed class SmallFileSystem : IDisposable
+{
+    public SmallFileSystem(int kilobytes = 64)
+    {
+        Root = Directory.CreateTempSubdirectory("tallyo-small-fs-").FullName;
+        if (!FileFaults.Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Root))
+        {
+            Directory.Delete(Root);
+            Assert.Fail("mount -t tmpfs failed");
+        }
+    }
+
+    public string Root { get; }
+
+    /// <summary>Takes every free byte, so that the next write fails as on a full disk.</summary>
+    public void Fill()
+    {
+        var buffer = new byte[4096];
+        using var filler = new FileStream(Path.Combine(Root, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        try
+        {
+            while (true) filler.Write(buffer);
+        }
+        catch (IOException)
+        {
+        }
+        for (var size = 2048; size > 0; size /= 2)
+        {
+            try { filler.Write(buffer, 0, size); }
+            catch (IOException) { }
+        }
+    }
+
+    public void Dispose()
+    {
+        FileFaults.Run("umount", Root);
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>A test that needs a small file system to fill: skipped, with the reason, where one cannot be mounted.</summary>
+internal sealed class SmallFileSystemFactAttribute : FactAttribute
+{
+    public SmallFileSystemFactAttribute()
+    {
+        if (FileFaults.WhyNoSmallFileSystem is { } why) Skip = why;
     }
 }
 

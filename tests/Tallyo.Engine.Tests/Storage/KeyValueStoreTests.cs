@@ -247,6 +247,31 @@ public sealed class KeyValueStoreTests : IDisposable
         }
     }
 
+    [ImmutableFact]
+    public void A_damaged_file_that_cannot_be_set_aside_still_opens_and_does_not_become_the_backup()
+    {
+        var good = new KeyValueStore();
+        good.SetInt("stage", 7);
+        using (var s = File.Create(PrefsPath + ".bak")) good.WriteTo(s);
+        File.WriteAllText(PrefsPath, "garbage");
+        FileFaults.MakeImmutable(_folder);
+        KeyValueStore store;
+        try
+        {
+            store = KeyValueStore.Open(PrefsPath);
+            Assert.Equal(7, store.GetInt("stage"));
+            Assert.Contains(_warnings, w => w.Contains("Could not set the damaged store", StringComparison.Ordinal));
+        }
+        finally
+        {
+            FileFaults.Release(_folder);
+        }
+
+        Assert.True(store.Save());
+        Assert.Equal(7, KeyValueStore.Open(PrefsPath + ".bak").GetInt("stage"));
+        Assert.Equal(7, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+    }
+
     [Fact]
     public void A_backup_that_went_further_replaces_a_file_its_judge_finds_impossible_and_is_not_overwritten()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tallyo.Tests.Shared;
 
 namespace Orvane.Tests.Launch;
 
@@ -88,6 +89,67 @@ public sealed class ProgramTests : IDisposable
         }
 
         Assert.Equal(Soak("a.json"), Soak("b.json"));
+    }
+
+    private static void AssertOneLineWithoutStack(string error, string expected)
+    {
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_under_a_file_is_refused_in_one_line()
+    {
+        File.WriteAllText(Path.Combine(_folder, "plain"), "a file");
+        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", Path.Combine(_folder, "plain", "data"));
+
+        Assert.Equal(1, code);
+        AssertOneLineWithoutStack(error, "cannot use its data folder");
+    }
+
+    [ImmutableFact]
+    public void A_data_folder_that_refuses_writes_is_refused_in_one_line()
+    {
+        var data = Path.Combine(_folder, "locked");
+        Directory.CreateDirectory(data);
+        FileFaults.MakeImmutable(data);
+        try
+        {
+            var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
+            Assert.Equal(1, code);
+            AssertOneLineWithoutStack(error, "cannot use its data folder");
+        }
+        finally
+        {
+            FileFaults.Release(data);
+        }
+    }
+
+    [SmallFileSystemFact]
+    public void A_full_disk_is_refused_in_one_line()
+    {
+        using var disk = new SmallFileSystem();
+        disk.Fill();
+        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", Path.Combine(disk.Root, "data"));
+
+        Assert.Equal(1, code);
+        AssertOneLineWithoutStack(error, "cannot use its data folder");
+    }
+
+    [Fact]
+    public void Without_a_log_folder_the_game_logs_to_the_console_and_plays()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "logs"), "a file where the log folder should be");
+
+        var (code, error) = RunProgram("--headless", "--frames", "120", "--report", "r.json", "--data-dir", data);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("logging to the console only", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Equal(120, Report("r.json").GetProperty("frames").GetInt32());
     }
 
     [Fact]
