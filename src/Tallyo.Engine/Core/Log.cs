@@ -46,6 +46,28 @@ public static class Log
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, context + ": " + exception);
 
+    /// <summary>
+    /// Writes detail meant for whoever reads the log file, not for the console (a stack trace behind an error
+    /// already told in one line). Dropped when no file is open.
+    /// </summary>
+    public static void FileOnly(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (Gate)
+        {
+            if (_file != null) WriteToFile(Stamp(level, message));
+        }
+    }
+
+    private static string Stamp(LogLevel level, string message) =>
+        new StringBuilder(message.Length + 32)
+            .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LevelName(level))
+            .Append(' ')
+            .Append(message)
+            .ToString();
+
     /// <summary>Writes one line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
@@ -54,13 +76,7 @@ public static class Log
         {
             if (WriteToStandardError || _file != null)
             {
-                var line = new StringBuilder(message.Length + 32)
-                    .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
-                    .Append(' ')
-                    .Append(LevelName(level))
-                    .Append(' ')
-                    .Append(message)
-                    .ToString();
+                var line = Stamp(level, message);
                 if (WriteToStandardError) Console.Error.WriteLine(line);
                 WriteToFile(line);
             }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Orvane.Managers;
+using Orvane.Schemas;
 using Tallyo.Engine.Storage;
 
 namespace Orvane.Launch;
@@ -102,6 +103,14 @@ public sealed class Launcher
             try
             {
                 failed = !RunHost(world, recorder, size);
+            }
+            catch (MasterDataFormatException e)
+            {
+                // The message names the file, line, column and fault: that one line is what the author needs.
+                Log.Error("Content error: " + e.Message);
+                Log.FileOnly(LogLevel.Error, e.ToString());
+                recorder.AddException(e);
+                failed = true;
             }
             catch (Exception e)
             {
