@@ -184,14 +184,21 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
     }
 
-    [Fact]
-    public void The_backup_is_the_old_file_renamed_not_a_copy_written_in_place()
+    /// <summary>A store saved twice: the main file holds stage 2, the backup stage 1.</summary>
+    private KeyValueStore SavedAsStage1Then2()
     {
         var store = KeyValueStore.Open(PrefsPath);
         store.SetInt("stage", 1);
         store.Save();
         store.SetInt("stage", 2);
         store.Save();
+        return store;
+    }
+
+    [Fact]
+    public void The_backup_is_the_old_file_renamed_not_a_copy_written_in_place()
+    {
+        var store = SavedAsStage1Then2();
         // A second name for the backup's bytes: a backup written in place would change them under it.
         var witness = Path.Combine(_folder, "witness");
         Assert.True(FileFaults.Run("ln", PrefsPath + ".bak", witness), "ln failed");
@@ -225,11 +232,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [ImmutableFact]
     public void A_backup_that_cannot_be_replaced_costs_the_backup_not_the_save()
     {
-        var store = KeyValueStore.Open(PrefsPath);
-        store.SetInt("stage", 1);
-        store.Save();
-        store.SetInt("stage", 2);
-        store.Save();
+        var store = SavedAsStage1Then2();
         FileFaults.MakeImmutable(PrefsPath + ".bak");
         try
         {

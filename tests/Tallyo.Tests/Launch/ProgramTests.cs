@@ -91,21 +91,21 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(Soak("a.json"), Soak("b.json"));
     }
 
-    private static void AssertOneLineWithoutStack(string error, string expected)
+    /// <summary>Starts the game on <paramref name="data"/>: it must stop with exit 1 and one line, no stack trace.</summary>
+    private void AssertDataFolderRefused(string data)
     {
+        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
+        Assert.Equal(1, code);
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.Contains("cannot use its data folder", line, StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_data_folder_under_a_file_is_refused_in_one_line()
     {
         File.WriteAllText(Path.Combine(_folder, "plain"), "a file");
-        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", Path.Combine(_folder, "plain", "data"));
-
-        Assert.Equal(1, code);
-        AssertOneLineWithoutStack(error, "cannot use its data folder");
+        AssertDataFolderRefused(Path.Combine(_folder, "plain", "data"));
     }
 
     [ImmutableFact]
@@ -116,9 +116,7 @@ public sealed class ProgramTests : IDisposable
         FileFaults.MakeImmutable(data);
         try
         {
-            var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
-            Assert.Equal(1, code);
-            AssertOneLineWithoutStack(error, "cannot use its data folder");
+            AssertDataFolderRefused(data);
         }
         finally
         {
@@ -131,10 +129,7 @@ public sealed class ProgramTests : IDisposable
     {
         using var disk = new SmallFileSystem();
         disk.Fill();
-        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", Path.Combine(disk.Root, "data"));
-
-        Assert.Equal(1, code);
-        AssertOneLineWithoutStack(error, "cannot use its data folder");
+        AssertDataFolderRefused(Path.Combine(disk.Root, "data"));
     }
 
     [Fact]

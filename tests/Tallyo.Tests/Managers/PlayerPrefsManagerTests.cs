@@ -50,6 +50,19 @@ public sealed class PlayerPrefsManagerTests
         Assert.Equal(loaded, data.Store.GetInt("StageCount"));
     }
 
+    private static void InTempFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("tallyo-prefs-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static TheoryData<string, string> ImpossibleProgress => new()
     {
         { "no stage after twelve", "\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}" },
@@ -64,8 +77,7 @@ public sealed class PlayerPrefsManagerTests
     [MemberData(nameof(ImpossibleProgress))]
     public void A_file_with_impossible_progress_gives_way_to_a_backup_that_went_further_and_never_overwrites_it(string name, string values)
     {
-        var folder = Directory.CreateTempSubdirectory("tallyo-prefs-").FullName;
-        try
+        InTempFolder(folder =>
         {
             var path = Path.Combine(folder, "prefs.json");
             const string good = "\"Version\":{\"string\":\"v1.0.0\"},\"StageCount\":{\"int\":13},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}";
@@ -82,35 +94,25 @@ public sealed class PlayerPrefsManagerTests
             // The damaged file was set aside, so the backup is now the good file's own later save.
             var backup = KeyValueStore.Open(path + ".bak");
             Assert.True((13, 520) == (backup.GetInt("StageCount"), backup.GetInt("CoinCount")), name);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Fact]
     public void A_sound_file_is_kept_even_beside_a_backup_that_went_further()
     {
-        var folder = Directory.CreateTempSubdirectory("tallyo-prefs-").FullName;
-        try
+        InTempFolder(folder =>
         {
             var path = Path.Combine(folder, "prefs.json");
             File.WriteAllText(path + ".bak", "{\"version\":1,\"values\":{\"StageCount\":{\"int\":40},\"CoinCount\":{\"int\":9000}}}");
             File.WriteAllText(path, "{\"version\":1,\"values\":{\"StageCount\":{\"int\":3},\"CoinCount\":{\"int\":10}}}");
             Assert.Equal(3, KeyValueStore.Open(path, PlayerPrefsManager.AssessStore).GetInt("StageCount"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Fact]
     public void A_version_stamp_that_could_not_be_read_is_not_a_first_run()
     {
-        var folder = Directory.CreateTempSubdirectory("tallyo-prefs-").FullName;
-        try
+        InTempFolder(folder =>
         {
             var path = Path.Combine(folder, "prefs.json");
             File.WriteAllText(path, "{\"version\":1,\"values\":{\"Version\":{\"string\":5},\"StageCount\":{\"int\":9},\"CoinCount\":{\"int\":700}}}");
@@ -120,11 +122,7 @@ public sealed class PlayerPrefsManagerTests
             PlayerPrefsManager.ResetPlayerPrefsIfVersionIncorrect();
 
             Assert.Equal((9, 700), (Tallyo.Engine.Storage.PlayerPrefs.GetInt("StageCount"), Tallyo.Engine.Storage.PlayerPrefs.GetInt("CoinCount")));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Theory]

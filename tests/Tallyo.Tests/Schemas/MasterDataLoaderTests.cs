@@ -76,14 +76,19 @@ public sealed class MasterDataLoaderTests : IDisposable
         if (line > 0) Assert.Contains($"line {line}", e.Message);
     }
 
-    [Fact]
-    public void A_day_value_may_come_back_as_a_new_day_and_the_first_day_may_be_0()
+    /// <summary>Replaces the first match of each text in the set's stage table.</summary>
+    private void EditStages(params (string Find, string Replace)[] edits)
     {
         var path = Path.Combine(_root, "A", "stage.csv");
         var text = File.ReadAllText(path);
-        text = ReplaceFirst(text, "\n1,1,", "\n1,0,");
-        text = ReplaceFirst(text, "\n4,2,", "\n4,0,");
+        foreach (var (find, replace) in edits) text = ReplaceFirst(text, find, replace);
         File.WriteAllText(path, text);
+    }
+
+    [Fact]
+    public void A_day_value_may_come_back_as_a_new_day_and_the_first_day_may_be_0()
+    {
+        EditStages(("\n1,1,", "\n1,0,"), ("\n4,2,", "\n4,0,"));
 
         var stages = Assert.Single(MasterDataLoader.LoadTestGroups(_root, Rules)).MasterData.Stage;
         Assert.Equal(0, stages[0].Day);
@@ -93,11 +98,7 @@ public sealed class MasterDataLoaderTests : IDisposable
     [Fact]
     public void Blank_lines_are_skipped_and_later_lines_keep_their_numbers()
     {
-        var path = Path.Combine(_root, "A", "stage.csv");
-        var text = File.ReadAllText(path);
-        text = ReplaceFirst(text, "\n2,1,", "\n\n2,1,");
-        text = ReplaceFirst(text, "\n5,2,ScanningVIP,", "\n5,2,Bus,");
-        File.WriteAllText(path, text);
+        EditStages(("\n2,1,", "\n\n2,1,"), ("\n5,2,ScanningVIP,", "\n5,2,Bus,"));
 
         var e = Assert.Throws<MasterDataFormatException>(() => MasterDataLoader.LoadTestGroups(_root, Rules));
         Assert.Equal(7, e.Line);
