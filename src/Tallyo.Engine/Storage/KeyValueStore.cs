@@ -56,7 +56,6 @@ public sealed class KeyValueStore
     /// </summary>
     public static KeyValueStore Open(string path, Func<KeyValueStore, StoreAssessment>? assess = null)
     {
-        var backup = path + ".bak";
         if (File.Exists(path))
         {
             var store = new KeyValueStore(path);
@@ -67,6 +66,7 @@ public sealed class KeyValueStore
                 {
                     var aside = SetAside(path);
                     Log.Warning($"The saved progress in '{path}' is not possible ({problem}){AsideNote(aside)}; its backup, which went further, was used.");
+                    better._keepBackup = aside == null;
                     return better;
                 }
                 Log.Warning($"The saved progress in '{path}' is not possible ({problem}); what can be used of it is kept.");
@@ -84,7 +84,7 @@ public sealed class KeyValueStore
             Log.Warning("Starting with an empty store.");
             return new KeyValueStore(path) { _keepBackup = setAside == null };
         }
-        if (File.Exists(backup) && TryOpenBackup(path) is { } fallback)
+        if (TryOpenBackup(path) is { } fallback)
         {
             // A save was cut between moving the old file aside and renaming the new one in.
             Log.Warning($"'{path}' was missing; its last good copy was used.");
