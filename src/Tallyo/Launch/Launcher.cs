@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
-using Tallyo.Engine;
-using Tallyo.Engine.Hosting;
 using Orvane.Managers;
 using Orvane.Schemas;
+using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Storage;
 
 namespace Orvane.Launch;
@@ -11,15 +11,16 @@ namespace Orvane.Launch;
 /// <summary>
 /// Runs the game as <see cref="LaunchOptions"/> say: opens the data folder and its log, builds the world
 /// (store, run recorder, the scene), runs it on the window or the headless host, then saves the
-/// screenshot and the run report. Exit codes: 0 done, 1 failed (or, headless, any exception caught in
-/// the loop). Bad options never reach it: the command line refuses them with exit code 2.
+/// screenshot and the run report. Exit codes: 0 done, 1 failed (a data folder that cannot be written, a
+/// content error, or, headless, any exception caught in the loop or a stage stuck in play). Bad options
+/// never reach it: the command line refuses them with exit code 2.
 /// </summary>
 public sealed class Launcher
 {
     /// <summary>A run that went through.</summary>
     public const int ExitOk = 0;
 
-    /// <summary>A run that failed, or a headless run in which the loop caught an exception.</summary>
+    /// <summary>A run that failed, or a headless run in which the loop caught an exception or a stage got stuck.</summary>
     public const int ExitFailed = 1;
 
     private readonly LaunchOptions _options;
