@@ -190,13 +190,17 @@ public sealed class KeyValueStore
             File.Move(temp, FilePath, overwrite: true);
             IsDirty = false;
             _keepBackup = false;
+            if (FailedSaves >= 2) Log.Info($"Saving progress to '{FilePath}' works again.");
             FailedSaves = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Saving progress to '{FilePath}' failed: {e.Message}");
-            if (++FailedSaves == 2) SavingFails?.Invoke(e.Message);
+            // The autosave retries every few seconds: once it is clear that saving keeps failing, say so
+            // once rather than at every retry.
+            FailedSaves++;
+            Log.Write(FailedSaves <= 2 ? LogLevel.Warning : LogLevel.Debug, $"Saving progress to '{FilePath}' failed: {e.Message}");
+            if (FailedSaves == 2) SavingFails?.Invoke(e.Message);
             return false;
         }
     }
