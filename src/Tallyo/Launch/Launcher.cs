@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
@@ -22,14 +23,23 @@ public sealed class Launcher
 
     private readonly LaunchOptions _options;
     private readonly Action<World, LaunchOptions>? _buildScene;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly TextWriter _console;
     private volatile bool _interrupted;
 
     /// <summary>Prepares a run; <paramref name="buildScene"/> fills the world before the first frame.</summary>
-    public Launcher(LaunchOptions options, Action<World, LaunchOptions>? buildScene = null)
+    /// <param name="options">How to run.</param>
+    /// <param name="buildScene">Fills the world before the first frame.</param>
+    /// <param name="console">Where the one-line refusals go (no display, folder in use); standard error by default.</param>
+    public Launcher(LaunchOptions options, Action<World, LaunchOptions>? buildScene = null, TextWriter? console = null)
     {
         _options = options;
         _buildScene = buildScene;
+        _console = console ?? Console.Error;
     }
+
+    /// <summary>The window's icon, shipped beside the program.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "tallyo.png");
 
     /// <summary>The product version, as built.</summary>
     public static string Version =>
@@ -38,9 +48,23 @@ public sealed class Launcher
     /// <summary>Runs the game to its end and returns the exit code.</summary>
     public int Run()
     {
+        if (!_options.Headless && !WindowHost.HasDisplay)
+        {
+            _console.WriteLine("Tallyo!! cannot open its window: there is no display. Run it with --headless to play without one.");
+            return ExitFailed;
+        }
         Directory.CreateDirectory(_options.DataDirectory);
+        using var instance = InstanceLock.TryAcquire(_options.DataDirectory);
+        if (instance == null)
+        {
+            _console.WriteLine($"Tallyo!! is already running with the data folder '{_options.DataDirectory}'; close it first, or start this one with another --data-dir.");
+            return ExitFailed;
+        }
+        Log.MinimumLevel = _options.LogLevel;
         var logPath = Log.OpenFile(Path.Combine(_options.DataDirectory, "logs"));
         Console.CancelKeyPress += OnCancel;
+        // Asked to end (a logout, a task manager, kill): end as the close button does, with the save and the report.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         try
         {
             Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log '{logPath}'.");
@@ -87,7 +111,7 @@ public sealed class Launcher
             Log.Error($"The headless run caught {recorder.ExceptionCount} exception(s).");
             return ExitFailed;
         }
-        Log.Info($"Finished after {recorder.FrameCount} frames.");
+        Log.Info(_stop.IsCancellationRequested ? $"Stopped on request after {recorder.FrameCount} frames." : $"Finished after {recorder.FrameCount} frames.");
         return ExitOk;
     }
 
@@ -106,9 +130,9 @@ public sealed class Launcher
         WindowHost window;
         try
         {
-            window = new WindowHost(world, new WindowOptions(size.Width, size.Height));
+            window = new WindowHost(world, WindowOptionsFor(_options));
         }
-        catch (InvalidOperationException e)
+        catch (NoDisplayException e)
         {
             Log.Error($"{e.Message} Run with --headless where there is no display.");
             return false;
@@ -117,6 +141,7 @@ public sealed class Launcher
         {
             Prepare(world, window, recorder);
             window.Run(_options.Frames);
+            WindowMemory.Save(_options.DataDirectory, window.Placement);
             if (_options.ScreenshotPath is { } path)
             {
                 if (!window.CaptureScreenshot(path))
@@ -130,13 +155,22 @@ public sealed class Launcher
         return true;
     }
 
+    /// <summary>
+    /// The window as asked: <c>--window</c>'s size when given; else where and as large as it was left, if that
+    /// still fits the screen; else fitted to the screen.
+    /// </summary>
+    internal static WindowOptions WindowOptionsFor(LaunchOptions options)
+    {
+        if (options.Window != default) return new WindowOptions(options.Window.Width, options.Window.Height, IconPath: IconPath);
+        var remembered = WindowMemory.Load(options.DataDirectory);
+        var size = WindowSize.Default;
+        return new WindowOptions(size.Width, size.Height, FitToScreen: remembered == null, Remembered: remembered, IconPath: IconPath);
+    }
+
     private void Prepare(World world, Host host, RunRecorder recorder)
     {
         recorder.Watch(host);
-        host.FrameCompleted += _ =>
-        {
-            if (_interrupted) world.RequestQuit();
-        };
+        host.Stop = _stop.Token;
         _buildScene?.Invoke(world, _options);
     }
 
@@ -163,5 +197,21 @@ public sealed class Launcher
         if (_interrupted) return;
         _interrupted = true;
         e.Cancel = true;
+        RequestStop("Ctrl+C");
+    }
+
+    private void OnTerminate(PosixSignalContext context)
+    {
+        // The first one ends the run after this frame, with the save and the report; a second one ends the process now.
+        if (_stop.IsCancellationRequested) return;
+        context.Cancel = true;
+        RequestStop(context.Signal.ToString());
+    }
+
+    private void RequestStop(string why)
+    {
+        if (_stop.IsCancellationRequested) return;
+        Log.Info($"{why}: ending after this frame.");
+        _stop.Cancel();
     }
 }
