@@ -266,14 +266,19 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!_open) return;
         _open = false;
+        _mouse.Dispose();
         Rendering.Graphics.IsAvailable = false;
         Raylib.CloseWindow();
     }
 
     /// <summary>raylib's mouse and keys, read in window pixels and turned into the game's touch.</summary>
-    private sealed class WindowTouchSource(WindowHost host) : ITouchSource
+    private sealed class WindowTouchSource(WindowHost host) : ITouchSource, IDisposable
     {
         private readonly WindowPointer _pointer = new();
+        private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+        private readonly MissedPresses _missed = new();
+
+        public void Dispose() => _presses?.Dispose();
 
         public TouchSample Read()
         {
@@ -283,12 +288,14 @@ public sealed class WindowHost : Host, IDisposable
             return _pointer.Read(reading, host._picture, back, submit);
         }
 
-        private static PointerReading ReadMouse()
+        private PointerReading ReadMouse()
         {
-            // raylib keeps only the button's state at each poll, so a press and release between two polls (a
-            // touchpad's tap) leaves no trace there; its gesture tracker still saw the press as a tap.
-            var gesture = Raylib.GetGestureDetected();
-            var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || gesture is Gesture.Tap or Gesture.DoubleTap;
+            // raylib saw the press if the button was still down at its poll; the server's raw events see the rest
+            // (counted only while the pointer is on this window and it has the focus: they come from the whole desktop).
+            var raw = _presses?.TakeLeftPresses() ?? 0;
+            if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) raw = 0;
+            var shown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var pressed = _missed.Next(raw, shown) || shown;
             return new PointerReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pressed, Raylib.GetMouseWheelMove());
         }
     }

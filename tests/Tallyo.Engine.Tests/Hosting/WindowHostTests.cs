@@ -18,7 +18,7 @@ public sealed class WindowHostTests : IDisposable
             Raylib.DrawRectangle(0, 0, World.Screen.Width / 2, World.Screen.Height, new Raylib_cs.Color(255, 0, 0, 255));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_runs_the_loop_captures_what_was_drawn_and_saves_the_store_on_quit()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -34,7 +34,8 @@ public sealed class WindowHostTests : IDisposable
             store.SetInt("coins", 5);
             host.Run(5);
             Assert.Equal(5, frames);
-            Assert.Equal(200, world.Screen.Width);
+            Assert.Equal(new PixelRect(15, 0, 169, 300), host.Picture); // the portrait picture, letterboxed
+            Assert.Equal(169, world.Screen.Width);
             Assert.True(File.Exists(prefs)); // written when the loop ended, before the world is gone
             Assert.True(host.CaptureScreenshot(shot));
         }

@@ -10,7 +10,7 @@ namespace Tallyo.Engine.Tests.Physics;
 [Collection(WindowCollection.Name)]
 public sealed class DebugViewRenderTests
 {
-    [Fact]
+    [WindowFact]
     public void Debug_view_draws_colliders_in_the_main_camera_pass_only_while_enabled()
     {
         if (!WindowCollection.HasDisplay()) return;

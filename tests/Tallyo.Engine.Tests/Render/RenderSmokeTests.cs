@@ -95,7 +95,7 @@ public sealed class RenderSmokeTests
         return new Scene { Camera = camera, Light = light, TestBox = testBox, Caster = caster, LeftMarker = left, RightMarker = right, Sign = sign };
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_primitive_lit_with_and_without_shadows_reads_right_in_a_left_handed_picture()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -160,7 +160,7 @@ public sealed class RenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Cameras_draw_by_depth_and_debug_drawers_draw_in_the_main_camera()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -200,7 +200,7 @@ public sealed class RenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_mesh_with_more_vertices_than_16_bit_indices_reach_is_drawn_whole()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -222,7 +222,7 @@ public sealed class RenderSmokeTests
             Assert.Equal((255, 0, 0), picture.RgbAt(x, y));
     }
 
-    [Fact]
+    [WindowFact]
     public void Merged_goods_drawn_with_only_their_visible_triangles_look_the_same_as_drawn_whole()
     {
         if (!WindowCollection.HasDisplay()) return;

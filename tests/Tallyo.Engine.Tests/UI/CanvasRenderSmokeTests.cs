@@ -9,7 +9,7 @@ namespace Tallyo.Engine.Tests.UI;
 [Collection(WindowCollection.Name)]
 public sealed class CanvasRenderSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void A_canvas_with_every_widget_draws_text_and_icons_inside_their_rectangles()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -51,7 +51,7 @@ public sealed class CanvasRenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void In_a_window_wider_than_the_canvas_the_ui_is_pillarboxed_over_the_3d_picture()
     {
         if (!WindowCollection.HasDisplay()) return;

@@ -82,14 +82,10 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("--screenshot needs the window", error, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [DisplayFact]
     public void Without_headless_the_window_opens_and_saves_the_last_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1", "REQUIRE_DISPLAY=1 but there is no display");
-            return;
-        }
+        DisplayFactAttribute.Require();
         var shot = Path.Combine(_folder, "shot.png");
 
         var (code, error) = RunProgram("--frames", "20", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
