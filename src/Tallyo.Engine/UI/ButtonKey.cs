@@ -1,14 +1,15 @@
 namespace Tallyo.Engine.UI;
 
-/// <summary>A key that presses a button in place of a tap.</summary>
+/// <summary>The keys that press a button in place of a tap (a close button may answer both).</summary>
+[Flags]
 public enum ButtonKey
 {
     /// <summary>No key: taps only.</summary>
-    None,
+    None = 0,
 
     /// <summary>Enter: the screen's main button (start, claim, continue).</summary>
-    Submit,
+    Submit = 1,
 
     /// <summary>Esc, the back control: the screen's back or close button.</summary>
-    Back,
+    Back = 2,
 }

@@ -101,7 +101,7 @@ public sealed class UiSystem : EngineSystem
         {
             var item = _items[i];
             if (!item.Raycastable || !item.Visible) continue;
-            if (FindHandler(item.Graphic) is not Button button || button.Key != key || !button.IsInteractableInHierarchy) continue;
+            if (FindHandler(item.Graphic) is not Button button || (button.Key & key) == 0 || !button.IsInteractableInHierarchy) continue;
             var centre = Vector2.Transform(item.Rect.Center, item.Matrix);
             if (!ReferenceEquals(FindHandler(Raycast(centre)), button)) continue;
             var e = new PointerEvent(centre, centre, true);

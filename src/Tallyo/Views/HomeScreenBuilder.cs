@@ -47,9 +47,12 @@ public static class HomeScreenBuilder
         t = bottom.Transform;
         var vipStart = AdButton(t, "VIP Start Button", "START", new Vector2(0f, -330f), new Vector2(640f, 200f), Orange, view.OnStartButtonPushed, out _);
         var start = Button(t, "Start Button", "START", new Vector2(0f, -330f), new Vector2(640f, 200f), Green, view.OnStartButtonPushed, IconKind.Play);
+        vipStart.GetComponent<Button>()!.Key = start.Key = ButtonKey.Submit; // a VIP customer has no start but the advertisement's
         view.vipElements = [vipBanner.GameObject, vipStart.GameObject];
         view.nonVIPElements = [start.GameObject];
-        view.noThanksButton = TextButton(t, "No Thanks Button", "NO THANKS", new Vector2(0f, -505f), new Vector2(480f, 100f), new Color(1f, 1f, 1f, 0.85f), view.OnSkipVIPButtonPushed).GameObject;
+        var noThanks = TextButton(t, "No Thanks Button", "NO THANKS", new Vector2(0f, -505f), new Vector2(480f, 100f), new Color(1f, 1f, 1f, 0.85f), view.OnSkipVIPButtonPushed);
+        noThanks.Key = ButtonKey.Back;
+        view.noThanksButton = noThanks.GameObject;
 
         var shop = IconButton(t, "Update Interior Button", IconKind.Shop, new Vector2(0f, 0f), new Vector2(150f, 300f), 170f, Pink, view.OnGoToUpdateInteriorButtonPushed, "SHOP");
         view.interiorUnreadBadgeImage = Badge(shop.Transform);

@@ -26,7 +26,8 @@ public static class SettingsScreenBuilder
         Headline(card.Transform, "Title", "SETTINGS", 100f, new Vector2(0f, 430f), Gold);
         Switch(card.Transform, "Sound", "SOUND", 200f, IconKind.Speaker, IconKind.SpeakerOff, Blue, view.OnSoundButtonPushed, out view.soundOnImage, out view.soundOffImage);
         Switch(card.Transform, "Haptic", "VIBRATION", -20f, IconKind.Vibrate, IconKind.VibrateOff, Purple, view.OnHapticButtonPushed, out view.hapticOnImage, out view.hapticOffImage);
-        Button(card.Transform, "Continue Button", "CONTINUE", new Vector2(0f, -300f), new Vector2(560f, 170f), Green, view.OnContinueButtonPushed, IconKind.Play);
+        Button(card.Transform, "Continue Button", "CONTINUE", new Vector2(0f, -300f), new Vector2(560f, 170f), Green, view.OnContinueButtonPushed, IconKind.Play).Key =
+            ButtonKey.Submit | ButtonKey.Back;
         return view;
     }
 

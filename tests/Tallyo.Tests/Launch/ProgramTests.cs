@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 
+using Tallyo.Tests;
+
 namespace Orvane.Tests.Launch;
 
 /// <summary>Runs the built program as a player would start it.</summary>
