@@ -13,7 +13,15 @@ public sealed class LogTests
 
             var path = Log.OpenFile(folder, keep: 5);
             Log.Warning("written to the file");
+            Log.Error("an entry\nwith a stack\r\n   at somewhere\n");
             Log.CloseFile();
+
+            var bytes = File.ReadAllBytes(path);
+            Assert.NotEqual((byte)0xEF, bytes[0]); // no byte-order mark
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length); // one line per entry
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d WRN written to the file$", lines[0]);
+            Assert.EndsWith(@"ERR an entry\nwith a stack\n   at somewhere", lines[1], StringComparison.Ordinal);
 
             var logs = Directory.GetFiles(folder, "tallyo-*.log");
             Assert.Equal(6, logs.Length);
@@ -27,5 +35,24 @@ public sealed class LogTests
             Log.CloseFile();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("debug", LogLevel.Debug, true)]
+    [InlineData("Warning", LogLevel.Warning, true)]
+    [InlineData("warn", LogLevel.Warning, true)]
+    [InlineData("ERROR", LogLevel.Error, true)]
+    [InlineData("loud", LogLevel.Info, false)]
+    public void Level_names_read_as_the_command_line_gives_them(string text, LogLevel level, bool known)
+    {
+        Assert.Equal(known, Log.TryParseLevel(text, out var read));
+        Assert.Equal(level, read);
+    }
+
+    [Fact]
+    public void A_line_carries_the_local_time_with_its_offset()
+    {
+        var time = new DateTimeOffset(2026, 12, 25, 23, 40, 5, 123, TimeSpan.FromHours(-5));
+        Assert.Equal("2026-12-25T23:40:05.123-05:00 INF hello", Log.FormatLine(time, LogLevel.Info, "hello"));
     }
 }
