@@ -57,6 +57,10 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The volume a sound of <paramref name="channel"/> plays at before the master volume.</summary>
     public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
 
+    /// <summary>True when a sound of <paramref name="channel"/> started now would be heard.</summary>
+    public bool IsAudible(AudioChannel channel = AudioChannel.Effects) =>
+        IsDeviceOpen && !_muted && !_paused && _masterVolume > 0f && ChannelVolume(channel) > 0f;
+
     /// <summary>Silences every sound (the volume is kept for when it is lifted).</summary>
     public bool Muted
     {

@@ -15,6 +15,10 @@ namespace Tallyo.Engine.Hosting;
 /// <param name="Remembered">Where the window stood last time; used when it still fits the screen, else the window is fitted.</param>
 /// <param name="AppId">The application id: the window class that desktops match to the program's launcher and icon.</param>
 /// <param name="IconPath">A PNG to show as the window's icon.</param>
+/// <param name="Aspect">
+/// The shape of the picture (width : height), letterboxed into whatever size the window has, with the input
+/// read in its pixels; null lets the picture fill the window.
+/// </param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
@@ -24,20 +28,18 @@ public sealed record WindowOptions(
     bool FitToScreen = false,
     WindowPlacement? Remembered = null,
     string AppId = "tallyo",
-    string? IconPath = null);
+    string? IconPath = null,
+    (int Width, int Height)? Aspect = null);
 
 /// <summary>
 /// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
-/// and Enter as the confirming key, F11 for full screen. The game's portrait picture is letterboxed into
-/// whatever size the window has, sharp (drawn at the window's own pixels), and the mouse is read in the
-/// picture's pixels. Out of focus the game stands still and its sound pauses. Losing the focus and
+/// and Enter as the confirming key, F11 for full screen. A picture of a fixed shape (a phone's portrait) is
+/// letterboxed into whatever size the window has, sharp (drawn at the window's own pixels), and the mouse is
+/// read in the picture's pixels. Out of focus the game stands still and its sound pauses. Losing the focus and
 /// quitting save the key-value store.
 /// </summary>
 public sealed class WindowHost : Host, IDisposable
 {
-    /// <summary>The shape of the game's picture: a portrait phone screen.</summary>
-    public const int AspectWidth = 9, AspectHeight = 16;
-
     private const int FitFrames = 60;
     private static readonly Raylib_cs.Color Background = new(0, 0, 0, 255);
     private readonly WindowTouchSource _mouse;
@@ -132,6 +134,8 @@ public sealed class WindowHost : Host, IDisposable
         return x1 - x0 > 0 && y1 - y0 > 0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : screen;
     }
 
+    private (int Width, int Height) Shape => _options.Aspect ?? (Math.Max(1, _options.Width), Math.Max(1, _options.Height));
+
     private void Place(WindowOptions options)
     {
         var area = WorkArea();
@@ -150,9 +154,9 @@ public sealed class WindowHost : Host, IDisposable
         Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - options.Width) / 2), area.Y + Math.Max(0, (area.Height - options.Height) / 2));
     }
 
-    private static void Fit(PixelRect area, int frameTop, int frameBottom)
+    private void Fit(PixelRect area, int frameTop, int frameBottom)
     {
-        var size = PixelRect.Letterbox(area.Width, Math.Max(1, area.Height - frameTop - frameBottom), AspectWidth, AspectHeight);
+        var size = PixelRect.Letterbox(area.Width, Math.Max(1, area.Height - frameTop - frameBottom), Shape.Width, Shape.Height);
         Raylib.SetWindowSize(size.Width, size.Height);
         Raylib.SetWindowPosition(area.X + size.X, area.Y + frameTop + size.Y);
     }
@@ -183,7 +187,7 @@ public sealed class WindowHost : Host, IDisposable
         int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
         // The framebuffer may have more pixels than the window has screen pixels (high-density displays).
         int fbWidth = Math.Max(1, Raylib.GetRenderWidth()), fbHeight = Math.Max(1, Raylib.GetRenderHeight());
-        _picture = PixelRect.Letterbox(width, height, AspectWidth, AspectHeight);
+        _picture = _options.Aspect is { } aspect ? PixelRect.Letterbox(width, height, aspect.Width, aspect.Height) : new PixelRect(0, 0, width, height);
         float sx = fbWidth / (float)width, sy = fbHeight / (float)height;
         var viewport = new PixelRect(
             (int)MathF.Round(_picture.X * sx),

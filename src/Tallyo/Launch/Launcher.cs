@@ -161,10 +161,12 @@ public sealed class Launcher
     /// </summary>
     internal static WindowOptions WindowOptionsFor(LaunchOptions options)
     {
-        if (options.Window != default) return new WindowOptions(options.Window.Width, options.Window.Height, IconPath: IconPath);
+        // The game is a phone's portrait picture, whatever shape the window takes.
+        var portrait = (WindowSize.Default.Width, WindowSize.Default.Height);
+        if (options.Window != default) return new WindowOptions(options.Window.Width, options.Window.Height, IconPath: IconPath, Aspect: portrait);
         var remembered = WindowMemory.Load(options.DataDirectory);
         var size = WindowSize.Default;
-        return new WindowOptions(size.Width, size.Height, FitToScreen: remembered == null, Remembered: remembered, IconPath: IconPath);
+        return new WindowOptions(size.Width, size.Height, FitToScreen: remembered == null, Remembered: remembered, IconPath: IconPath, Aspect: portrait);
     }
 
     private void Prepare(World world, Host host, RunRecorder recorder)

@@ -34,8 +34,7 @@ public sealed class WindowHostTests : IDisposable
             store.SetInt("coins", 5);
             host.Run(5);
             Assert.Equal(5, frames);
-            Assert.Equal(new PixelRect(15, 0, 169, 300), host.Picture); // the portrait picture, letterboxed
-            Assert.Equal(169, world.Screen.Width);
+            Assert.Equal(200, world.Screen.Width);
             Assert.True(File.Exists(prefs)); // written when the loop ended, before the world is gone
             Assert.True(host.CaptureScreenshot(shot));
         }

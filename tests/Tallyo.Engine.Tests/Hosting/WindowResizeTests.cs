@@ -31,7 +31,7 @@ public sealed class WindowResizeTests : IDisposable
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        using var host = new WindowHost(world, new WindowOptions(270, 480, VSync: false));
+        using var host = new WindowHost(world, new WindowOptions(270, 480, VSync: false, Aspect: (9, 16)));
         host.Run(2);
         Raylib.SetWindowSize(1100, 700);
         for (var i = 0; i < 120 && Raylib.GetScreenWidth() != 1100; i++) host.Run(host.FramesRun + 1);
