@@ -115,6 +115,12 @@ public sealed class MainViewModel : ViewModelBase
     /// <summary>Whether sound is on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsSoundActive => playerPrefsManager.IsSoundActive;
 
+    /// <summary>The music volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> MusicVolume => playerPrefsManager.MusicVolume;
+
+    /// <summary>The effects volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> EffectsVolume => playerPrefsManager.EffectsVolume;
+
     /// <summary>Whether haptics are on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsHapticActive => playerPrefsManager.IsHapticActive;
 
