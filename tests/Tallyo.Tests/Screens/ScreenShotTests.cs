@@ -36,6 +36,11 @@ public sealed class ScreenShotTests
         }
 
         Shot("title");
+        f.Screens.Home.OnGoToSettingsButtonPushed();
+        f.Seconds(1f);
+        Shot("settings");
+        f.Screens.Settings.OnContinueButtonPushed();
+        f.Seconds(0.5f);
         f.PlayTo(win: false);
         f.Seconds(2f);
         Shot("result-defeat");
