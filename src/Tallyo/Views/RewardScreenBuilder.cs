@@ -2,13 +2,13 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.Managers;
 using Orvane.UI;
-using TurntableBehaviour = Orvane.Behaviours.RotateBehaviour;
-using SpinBehaviour = Orvane.UI.RotateBehaviour;
 using Orvane.ViewModels;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.UI;
 using static Orvane.Views.ScreenKit;
+using SpinBehaviour = Orvane.UI.RotateBehaviour;
+using TurntableBehaviour = Orvane.Behaviours.RotateBehaviour;
 
 namespace Orvane.Views;
 

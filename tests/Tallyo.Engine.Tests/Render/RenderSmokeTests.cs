@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Engine.Tests.Render;
 

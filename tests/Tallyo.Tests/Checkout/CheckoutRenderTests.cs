@@ -2,8 +2,8 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Tests.Checkout;
 
