@@ -32,18 +32,18 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(0);
+            var display = X11Desktop.XOpenDisplay(0);
             if (display == 0) return null;
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11Desktop.XCloseDisplay(display);
                 return null;
             }
             var mask = stackalloc byte[3];
             mask[RawButtonPress >> 3] = (byte)(1 << (RawButtonPress & 7));
             var eventMask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
+            XISelectEvents(display, X11Desktop.XDefaultRootWindow(display), &eventMask, 1);
             XFlush(display);
             return new X11ButtonPresses(display, opcode);
         }
@@ -79,7 +79,7 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        X11Desktop.XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
 
@@ -90,15 +90,6 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport(LibX11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(LibX11)]
-    private static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport(LibX11)]
     private static partial int XFlush(nint display);

@@ -89,21 +89,21 @@ internal static partial class X11Desktop
     }
 
     [LibraryImport(LibX11)]
-    private static partial nint XOpenDisplay(nint name);
+    internal static partial nint XOpenDisplay(nint name);
 
     [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial int XCloseDisplay(nint display);
 
     [LibraryImport(LibX11)]
-    private static partial nint XDefaultRootWindow(nint display);
+    internal static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+    internal static partial nint XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport(LibX11)]
-    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+    internal static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
         out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
 
     [LibraryImport(LibX11)]
-    private static partial int XFree(nint data);
+    internal static partial int XFree(nint data);
 }
