@@ -56,6 +56,7 @@ public sealed class CheckoutRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            File.Delete(path); // a new name every run: kept, they would pile up
         }
     }
 

@@ -45,6 +45,7 @@ public sealed class CatalogueRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            File.Delete(path); // a new name every run: kept, they would pile up
         }
     }
 

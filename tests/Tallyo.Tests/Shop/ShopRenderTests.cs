@@ -53,6 +53,7 @@ public sealed class ShopRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            if (folder == Path.GetTempPath()) File.Delete(path); // kept only where $TALLYO_SHOTS asks for them
         }
     }
 
