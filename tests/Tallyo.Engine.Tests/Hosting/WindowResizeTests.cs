@@ -87,6 +87,30 @@ public sealed class WindowResizeTests : IDisposable
         Assert.Equal((394, 700), (world.Screen.Width, world.Screen.Height));
     }
 
+    [WindowFact]
+    public void A_first_window_fills_the_screens_height_in_portrait_and_a_remembered_place_is_kept_only_while_it_fits()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        var (screenWidth, screenHeight) = (0, 0);
+        WindowPlacement Open(WindowOptions options)
+        {
+            using var world = new World();
+            using var host = new WindowHost(world, options with { VSync = false, Aspect = (9, 16) });
+            host.Run(3);
+            (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+            return host.Placement;
+        }
+
+        var fitted = Open(new WindowOptions(FitToScreen: true));
+        var expected = PixelRect.Letterbox(screenWidth, screenHeight, 9, 16);
+        Assert.Equal(new WindowPlacement(expected.X, expected.Y, expected.Width, expected.Height), fitted);
+
+        var remembered = new WindowPlacement(100, 60, 300, 520);
+        Assert.Equal(remembered, Open(new WindowOptions(Remembered: remembered)));
+        // Left where a monitor no longer is: fitted again.
+        Assert.Equal(fitted, Open(new WindowOptions(Remembered: remembered with { X = screenWidth + 200 })));
+    }
+
     /// <summary>The bounding boxes of the green picture and the red button in a screenshot (pixels, origin top-left).</summary>
     private static ((int X0, int Y0, int X1, int Y1) Picture, (int X0, int Y0, int X1, int Y1) Red) Boxes(string path)
     {
