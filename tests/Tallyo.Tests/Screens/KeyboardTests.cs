@@ -62,18 +62,21 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void A_rewarded_ad_over_the_screen_keeps_Enter_from_the_button_beneath_it()
+    public void An_ad_over_the_screen_keeps_the_keys_from_the_buttons_beneath_it_and_Esc_closes_it()
     {
         using var f = new ScreensFixture().Start();
         f.PlayTo(win: true);
         f.Seconds(4f);
         Press(f, Key.Enter); // the big claim: the rewarded ad opens over the result screen
         Assert.Contains("R:Claim5X", f.Flow.Placements());
-        Assert.NotNull(f.Flow.Services.DesktopAds.CurrentSession);
+        var session = f.Flow.Services.DesktopAds.CurrentSession;
+        Assert.NotNull(session);
         var placements = f.Flow.Placements().Count;
-        Press(f, Key.Enter);
-        Press(f, Key.Esc);
+
+        Press(f, Key.Enter); // no second claim through the panel
         Assert.Equal(placements, f.Flow.Placements().Count);
-        Assert.Equal(SceneStateType.ResultVictory, f.State);
+        Press(f, Key.Esc); // the panel's close, not the plain claim beneath it
+        Assert.True(session.IsClosed);
+        Assert.Equal(SceneStateType.ResultVictory, f.State); // the plain claim would have left the result screen
     }
 }
