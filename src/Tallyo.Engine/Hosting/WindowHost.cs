@@ -166,14 +166,17 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (_fitFramesLeft <= 0) return;
         _fitFramesLeft--;
-        if (X11Desktop.FrameExtents(GetX11Window()) is not { } frame) return;
+        if (X11Desktop.FrameExtents(X11Window) is not { } frame) return;
         _fitFramesLeft = 0;
         var area = WorkArea();
         if (CurrentPlacement().FitsIn(area, frame.Top) && Raylib.GetScreenHeight() + frame.Top + frame.Bottom <= area.Height) return;
         Fit(area, frame.Top, frame.Bottom);
     }
 
-    private static unsafe nint GetX11Window() => OperatingSystem.IsLinux() ? (nint)Raylib.GetWindowHandle() : 0;
+    /// <summary>This window's X11 id (found once: raylib does not give it), or 0 off X11.</summary>
+    public nint X11Window => _x11Window ??= X11Desktop.WindowOfThisProcess();
+
+    private nint? _x11Window;
 
     private static WindowPlacement CurrentPlacement()
     {

@@ -50,6 +50,54 @@ internal static partial class X11Desktop
         return ((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
     }
 
+    /// <summary>
+    /// The top-level window this process shows (the one whose <c>_NET_WM_PID</c> is ours), looked for a few levels
+    /// down, where window managers put their frames; 0 when there is none. raylib does not give its window's id.
+    /// </summary>
+    public static nint WindowOfThisProcess()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return 0;
+        try
+        {
+            var display = XOpenDisplay(0);
+            if (display == 0) return 0;
+            try
+            {
+                var atom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
+                return atom == 0 ? 0 : Find(display, XDefaultRootWindow(display), atom, Environment.ProcessId, depth: 3);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private static unsafe nint Find(nint display, nint window, nint pidAtom, int pid, int depth)
+    {
+        if (XQueryTree(display, window, out _, out _, out var children, out var count) == 0) return 0;
+        try
+        {
+            var list = (nint*)children;
+            for (var i = 0; i < count; i++)
+                if (Read(display, list[i], pidAtom, 1) is { } found && found[0] == pid) return list[i];
+            if (depth > 1)
+            {
+                for (var i = 0; i < count; i++)
+                    if (Find(display, list[i], pidAtom, pid, depth - 1) is var w and not 0) return w;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != 0) XFree(children);
+        }
+    }
+
     private static long[]? ReadCardinals(nint window, string property, int count)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -61,21 +109,7 @@ internal static partial class X11Desktop
             {
                 var atom = XInternAtom(display, property, onlyIfExists: 1);
                 if (atom == 0) return null;
-                if (window == 0) window = XDefaultRootWindow(display);
-                var status = XGetWindowProperty(display, window, atom, 0, count, 0, AnyPropertyType,
-                    out _, out var format, out var items, out _, out var data);
-                try
-                {
-                    if (status != 0 || format != 32 || (long)items < count || data == 0) return null;
-                    // Format 32 comes back as C longs, whatever their width.
-                    var result = new long[count];
-                    for (var i = 0; i < count; i++) result[i] = Marshal.ReadInt64(data, i * sizeof(long));
-                    return result;
-                }
-                finally
-                {
-                    if (data != 0) XFree(data);
-                }
+                return Read(display, window == 0 ? XDefaultRootWindow(display) : window, atom, count);
             }
             finally
             {
@@ -87,6 +121,27 @@ internal static partial class X11Desktop
             return null;
         }
     }
+
+    private static long[]? Read(nint display, nint window, nint atom, int count)
+    {
+        var status = XGetWindowProperty(display, window, atom, 0, count, 0, AnyPropertyType,
+            out _, out var format, out var items, out _, out var data);
+        try
+        {
+            if (status != 0 || format != 32 || (long)items < count || data == 0) return null;
+            // Format 32 comes back as C longs, whatever their width.
+            var result = new long[count];
+            for (var i = 0; i < count; i++) result[i] = Marshal.ReadInt64(data, i * sizeof(long));
+            return result;
+        }
+        finally
+        {
+            if (data != 0) XFree(data);
+        }
+    }
+
+    [LibraryImport(LibX11)]
+    internal static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
 
     [LibraryImport(LibX11)]
     internal static partial nint XOpenDisplay(nint name);

@@ -34,6 +34,13 @@ internal sealed partial class FakeX11Mouse : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or to no window at all (0), as a window manager does.</summary>
+    public void FocusWindow(nint window)
+    {
+        XSetInputFocus(_display, window, window == 0 ? 0 : 2, 0); // RevertToNone or RevertToParent, CurrentTime
+        XSync(_display, 0);
+    }
+
     public void Dispose()
     {
         if (_display != 0) XCloseDisplay(_display);
@@ -50,6 +57,9 @@ internal sealed partial class FakeX11Mouse : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, nuint time);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);

@@ -111,6 +111,35 @@ public sealed class WindowResizeTests : IDisposable
         Assert.Equal(fitted, Open(new WindowOptions(Remembered: remembered with { X = screenWidth + 200 })));
     }
 
+    [WindowFact]
+    public void Out_of_focus_the_window_draws_on_but_its_world_stands_still_until_the_focus_comes_back()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var mouse = new FakeX11Mouse();
+        Assert.True(mouse.Available, "no X display to move the focus on");
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(270, 480, VSync: false));
+        var window = host.X11Window;
+        Assert.NotEqual(0, window);
+        host.Run(2);
+        var f0 = Raylib.IsWindowFocused();
+        mouse.FocusWindow(window);
+        host.Run(5);
+        Assert.True(host.Focused, $"window {window:x} focused at start {f0}, now {Raylib.IsWindowFocused()}");
+
+        mouse.FocusWindow(0);
+        host.Run(host.FramesRun + 3);
+        Assert.False(host.Focused);
+        var (time, frame) = (world.Clock.UnscaledTimeAsDouble, world.Clock.FrameCount);
+        host.Run(host.FramesRun + 30);
+        Assert.Equal((time, frame), (world.Clock.UnscaledTimeAsDouble, world.Clock.FrameCount));
+
+        mouse.FocusWindow(window);
+        host.Run(host.FramesRun + 5);
+        Assert.True(host.Focused);
+        Assert.True(world.Clock.FrameCount > frame);
+    }
+
     /// <summary>The bounding boxes of the green picture and the red button in a screenshot (pixels, origin top-left).</summary>
     private static ((int X0, int Y0, int X1, int Y1) Picture, (int X0, int Y0, int X1, int Y1) Red) Boxes(string path)
     {
