@@ -7,9 +7,13 @@ using Raylib = Raylib_cs.Raylib;
 namespace Tallyo.Engine.Tests.Render;
 
 [Collection(WindowCollection.Name)]
-public sealed class RenderSmokeTests
+public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "tallyo-render-smoke");
+    private readonly ShotFolder _shots = new("render-smoke");
+
+    private string Folder => _shots.Path;
+
+    public void Dispose() => _shots.Dispose();
 
     /// <summary>Light from the right, above and behind: a box's right and top faces are lit, its front is not.</summary>
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-1f, -1.5f, 0.4f) * new Vector3(1f, 1f, -1f));
