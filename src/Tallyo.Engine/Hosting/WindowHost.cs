@@ -47,6 +47,7 @@ public sealed class WindowHost : Host, IDisposable
     private PixelRect _picture;
     private WindowPlacement _windowed;
     private int _fitFramesLeft;
+    private bool _hadFocus;
     private bool _open;
 
     /// <summary>Opens the window; <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -214,7 +215,11 @@ public sealed class WindowHost : Host, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             FitAroundFrame();
-            OnFocusChanged(Raylib.IsWindowFocused());
+            // A window that has never had the focus (a desktop that keeps it from new windows) is not in the
+            // background: it runs until it has been given the focus and lost it.
+            var focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            if (_hadFocus) OnFocusChanged(focused);
             UpdatePicture();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
@@ -297,10 +302,10 @@ public sealed class WindowHost : Host, IDisposable
 
         private PointerReading ReadMouse()
         {
-            // raylib saw the press if the button was still down at its poll; the server's raw events see the rest
-            // (counted only while the pointer is on this window and it has the focus: they come from the whole desktop).
+            // raylib saw the press if the button was still down at its poll; the server's raw events see the rest.
+            // They come from the whole desktop: counted only while the pointer is on this window (not on one above it).
             var raw = _presses?.TakeLeftPresses() ?? 0;
-            if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) raw = 0;
+            if (!Raylib.IsCursorOnScreen()) raw = 0;
             var shown = Raylib.IsMouseButtonPressed(MouseButton.Left);
             var pressed = _missed.Next(raw, shown) || shown;
             return new PointerReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pressed, Raylib.GetMouseWheelMove());

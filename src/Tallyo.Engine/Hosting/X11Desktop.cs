@@ -7,7 +7,7 @@ namespace Tallyo.Engine.Hosting;
 /// size of the frame a window manager puts around a window. Every call answers "unknown" where there is no
 /// X server or no window manager that publishes them.
 /// </summary>
-internal static partial class X11Desktop
+internal static unsafe partial class X11Desktop
 {
     private const string LibX11 = "libX11.so.6";
     private const nint AnyPropertyType = 0;
@@ -63,8 +63,18 @@ internal static partial class X11Desktop
             if (display == 0) return 0;
             try
             {
-                var atom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
-                return atom == 0 ? 0 : Find(display, XDefaultRootWindow(display), atom, Environment.ProcessId, depth: 3);
+                var previous = XSetErrorHandler(&IgnoreError);
+                try
+                {
+                    var atom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
+                    var found = atom == 0 ? 0 : Find(display, XDefaultRootWindow(display), atom, Environment.ProcessId, depth: 3);
+                    XSync(display, 0); // any error of ours arrives while it is ignored
+                    return found;
+                }
+                finally
+                {
+                    XSetErrorHandler(previous);
+                }
             }
             finally
             {
@@ -109,7 +119,17 @@ internal static partial class X11Desktop
             {
                 var atom = XInternAtom(display, property, onlyIfExists: 1);
                 if (atom == 0) return null;
-                return Read(display, window == 0 ? XDefaultRootWindow(display) : window, atom, count);
+                var previous = XSetErrorHandler(&IgnoreError);
+                try
+                {
+                    var values = Read(display, window == 0 ? XDefaultRootWindow(display) : window, atom, count);
+                    XSync(display, 0);
+                    return values;
+                }
+                finally
+                {
+                    XSetErrorHandler(previous);
+                }
             }
             finally
             {
@@ -139,6 +159,19 @@ internal static partial class X11Desktop
             if (data != 0) XFree(data);
         }
     }
+
+    /// <summary>
+    /// Xlib's own handler ends the process on any error, and a window of another program can vanish between
+    /// two of our calls: while we ask, an error only means "no answer".
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
+
+    [LibraryImport(LibX11)]
+    private static partial delegate* unmanaged[Cdecl]<nint, nint, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSync(nint display, int discard);
 
     [LibraryImport(LibX11)]
     internal static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);

@@ -95,6 +95,7 @@ public sealed class ProgramTests : IDisposable
     public void Without_headless_the_window_opens_and_saves_the_last_frame()
     {
         DisplayFactAttribute.Require();
+        using var display = new Tallyo.Engine.Tests.Hosting.DisplayLock();
         var shot = Path.Combine(_folder, "shot.png");
 
         var (code, error) = RunProgram("--frames", "20", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));

@@ -14,6 +14,7 @@ public sealed class AdPanelRenderTests
     public void The_rewarded_panel_and_the_banner_are_drawn()
     {
         DisplayFactAttribute.Require();
+        using var display = new Tallyo.Engine.Tests.Hosting.DisplayLock();
         var options = new DesktopAdOptions { InitializeSeconds = 0, LoadSeconds = 0 };
         using var f = new ServicesFixture(AdServiceMode.Overlay, adOptions: options, beforeScene: s =>
         {
