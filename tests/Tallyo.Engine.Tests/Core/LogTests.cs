@@ -55,4 +55,38 @@ public sealed class LogTests
         var time = new DateTimeOffset(2026, 12, 25, 23, 40, 5, 123, TimeSpan.FromHours(-5));
         Assert.Equal("2026-12-25T23:40:05.123-05:00 INF hello", Log.FormatLine(time, LogLevel.Info, "hello"));
     }
+
+    [Fact]
+    public void Raylibs_own_messages_come_through_the_log_its_chatter_only_at_debug_level()
+    {
+        var seen = new List<(LogLevel Level, string Message)>();
+        void Record(LogLevel level, string message)
+        {
+            if (message.StartsWith("raylib: ", StringComparison.Ordinal)) lock (seen) seen.Add((level, message));
+        }
+        var before = Log.MinimumLevel;
+        Log.Written += Record;
+        try
+        {
+            Log.MinimumLevel = LogLevel.Info;
+            Tallyo.Engine.Hosting.RaylibLog.Install();
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Info, "TEST: chatter");
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "TEST: something is off");
+            Log.MinimumLevel = LogLevel.Debug;
+            Tallyo.Engine.Hosting.RaylibLog.Install();
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Info, "TEST: chatter again");
+        }
+        finally
+        {
+            Log.Written -= Record;
+            Log.MinimumLevel = before;
+            Tallyo.Engine.Hosting.RaylibLog.Install();
+        }
+
+        lock (seen)
+        {
+            Assert.Equal([(LogLevel.Warning, "raylib: TEST: something is off"), (LogLevel.Debug, "raylib: TEST: chatter again")],
+                seen.FindAll(l => l.Message.Contains("TEST:", StringComparison.Ordinal)));
+        }
+    }
 }
