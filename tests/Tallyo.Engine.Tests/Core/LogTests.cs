@@ -18,10 +18,11 @@ public sealed class LogTests
 
             var bytes = File.ReadAllBytes(path);
             Assert.NotEqual((byte)0xEF, bytes[0]); // no byte-order mark
+            // Other tests may log meanwhile (the log is the process's): every line must still be a whole entry.
             var lines = File.ReadAllLines(path);
-            Assert.Equal(2, lines.Length); // one line per entry
-            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d WRN written to the file$", lines[0]);
-            Assert.EndsWith(@"ERR an entry\nwith a stack\n   at somewhere", lines[1], StringComparison.Ordinal);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d (DBG|INF|WRN|ERR) ", l));
+            Assert.Contains(lines, l => l.EndsWith(" WRN written to the file", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.EndsWith(@" ERR an entry\nwith a stack\n   at somewhere", StringComparison.Ordinal));
 
             var logs = Directory.GetFiles(folder, "tallyo-*.log");
             Assert.Equal(6, logs.Length);
