@@ -1,0 +1,54 @@
+using System.Globalization;
+using Tallyo.Engine;
+using Tallyo.Engine.UI;
+using static Orvane.MiniGames.Distributing.DistributingMiniGameManager;
+
+namespace Orvane.MiniGames.Distributing;
+
+/// <summary>
+/// The distributing display: the count of goods sorted towards the quota at the top while the stage is in
+/// play, and a hint to tap until the player first swings the arms in a play. The hearts and the continue
+/// offer are the shared pieces, driven by the controller.
+/// </summary>
+public sealed class DistributingView : Component
+{
+    /// <summary>The controller shown.</summary>
+    public DistributingMiniGameManager controller = null!;
+
+    /// <summary>The count "2 / 5"; up exactly while the stage is in play.</summary>
+    public Text counter = null!;
+
+    /// <summary>The plate behind the count, shown with it.</summary>
+    public GameObject counterPlate = null!;
+
+    /// <summary>The tap hint.</summary>
+    public GameObject hint = null!;
+
+    private int _shownCorrect = -1;
+    private int _shownQuota = -1;
+    private DistributingState _lastState = DistributingState.Finished;
+    private bool _flippedAtStart;
+    private bool _swung;
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var s = controller.state;
+        if (s == DistributingState.InGame && _lastState == DistributingState.BeforeInGame)
+        {
+            _swung = false;
+            _flippedAtStart = controller.IsFlipped.Value;
+        }
+        _lastState = s;
+        if (!_swung && controller.IsFlipped.Value != _flippedAtStart) _swung = true;
+
+        var playing = s is DistributingState.InGame or DistributingState.AskingContinue or DistributingState.Finishing;
+        if (counterPlate.ActiveSelf != playing) counterPlate.SetActive(playing);
+        var hinting = s == DistributingState.InGame && !_swung;
+        if (hint.ActiveSelf != hinting) hint.SetActive(hinting);
+        if (controller.correctCount == _shownCorrect && controller.quota == _shownQuota) return;
+        _shownCorrect = controller.correctCount;
+        _shownQuota = controller.quota;
+        counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", _shownCorrect, _shownQuota);
+    }
+}
