@@ -38,7 +38,7 @@ public static class DistributingViewBuilder
 
         controller.lifeHearts = LifeHearts.Create(root, 3, new Vector2(0f, -280f), 110f);
 
-        var hint = UiFactory.CreateImage(root, "Hint Tap", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(860f, 170f), HintCard, 44f);
+        var hint = UiFactory.CreateImage(root, "Hint Tap", new Vector2(0.5f, 0f), new Vector2(0f, 225f), new Vector2(860f, 150f), HintCard, 40f);
         hint.RaycastTarget = false;
         hint.ShadowOffset = new Vector2(0f, -10f);
         hint.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);
