@@ -24,6 +24,10 @@ public static class CatchingBuilder
     private const string Rubber = "#37474F";
     private const string Lip = "#FFB300";
     private const float BeltThickness = 0.4f;
+    // The belt's body reaches well below its top: goods dropped onto it under strong gravity never pass through.
+    private const float BeltBodyDepth = 2f;
+    // The layer a touch's ray passes through: the named volumes must never stand between the finger and the drag surface.
+    private const int IgnoreRaycastLayer = 2;
 
     /// <summary>Builds the stage and its view into <paramref name="context"/> with the values of <paramref name="tuning"/>.</summary>
     public static CatchingStage Build(MiniGameContext context, CatchingTuning? tuning = null)
@@ -71,6 +75,8 @@ public static class CatchingBuilder
         body.Mass = t.GoodsMass;
         body.AngularDrag = 0.5f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
+        // Ten times the gravity: a falling good covers half a unit a step and must still meet thin walls.
+        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         var box = root.AddComponent<BoxCollider>();
         box.Center = model.Bounds.Center;
         box.Size = model.Bounds.Size;
@@ -179,8 +185,8 @@ public static class CatchingBuilder
         // The conveyor carries along its own downward axis: turned a quarter about X, that is towards the camera.
         surface.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var shape = surface.AddComponent<BoxCollider>();
-        shape.Size = new Vector3(t.BeltWidth, length, BeltThickness);
-        shape.Center = new Vector3(0f, 0f, BeltThickness * 0.5f);
+        shape.Size = new Vector3(t.BeltWidth, length, BeltBodyDepth);
+        shape.Center = new Vector3(0f, 0f, BeltBodyDepth * 0.5f);
         shape.Material = new PhysicsMaterial(0.6f);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Quad(t.BeltWidth, length);
@@ -239,6 +245,7 @@ public static class CatchingBuilder
         AddBox(walls, V(2f * halfLength - 0.4f, bottom, 2f * halfWidth - 0.6f), V(0f, bottom * 0.5f, 0f));
 
         var inside = GameObject.Create(CatchingItemBehaviour.InCartName, cart.Transform, V(0f, bottom + height * 0.45f, 0f));
+        inside.Layer = IgnoreRaycastLayer;
         var volume = inside.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = V(2f * halfLength - 0.3f, height * 0.8f, 2f * halfWidth - 0.3f);
@@ -258,6 +265,7 @@ public static class CatchingBuilder
     private static void Trigger(Transform root, string name, Vector3 centre, Vector3 size)
     {
         var trigger = GameObject.Create(name, root, centre);
+        trigger.Layer = IgnoreRaycastLayer;
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;

@@ -27,6 +27,7 @@ public sealed class CatchingItemBehaviour : ReactiveBehaviourBase
 
     private const float SnapSeconds = 1f;
 
+    private Rigidbody? _rigidbody;
     private Tween _snap;
     private bool _dropped;
     private bool _caught;
@@ -38,7 +39,8 @@ public sealed class CatchingItemBehaviour : ReactiveBehaviourBase
     public event Action? OnDropped;
 
     /// <summary>The good's body, looked up once.</summary>
-    public Rigidbody? Rigidbody => Lazy(() => GetComponent<Rigidbody>());
+    // Held in a field as well: the physics step reads it every step, and the lazy lookup builds its initialiser on each call.
+    public Rigidbody? Rigidbody => _rigidbody ??= Lazy(() => GetComponent<Rigidbody>());
 
     /// <summary>True once the good has been dropped.</summary>
     public bool IsDropped => _dropped;
@@ -62,7 +64,8 @@ public sealed class CatchingItemBehaviour : ReactiveBehaviourBase
             _snap.Kill();
             _snap = Transform.TweenPositionZ(other.Transform.Position.Z, SnapSeconds).SetEase(Ease.Linear).SetLink(this);
         }
-        else if (name == InCartName && !_caught)
+        // A good that has dropped has been counted as lost: the cart sliding over it later does not catch it.
+        else if (name == InCartName && !_caught && !_dropped)
         {
             _caught = true;
             _snap.Kill();

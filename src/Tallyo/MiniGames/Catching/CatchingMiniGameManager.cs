@@ -92,7 +92,10 @@ public sealed class CatchingMiniGameManager : MiniGameManagerBase
     private ReactiveProperty<int>? _life;
     private ReadOnlyReactiveProperty<bool>? _isInfiniteLife;
     private CameraShake? _shake;
-    private Tween _cartSlide;
+    private Camera? _camera;
+    private float _slideFrom;
+    private float _slideTo;
+    private float _slideStartedAt = float.NegativeInfinity;
     private Tween _result;
 
     /// <inheritdoc/>
@@ -218,9 +221,9 @@ public sealed class CatchingMiniGameManager : MiniGameManagerBase
         var r = World.Random.Range(-1f, 1f);
         var place = spawnPosition.LocalPosition;
         var template = _currentPrefabs[World.Random.Range(0, _currentPrefabs.Count)];
-        var copy = template.Instantiate(Transform);
-        copy.Transform.LocalPosition = new Vector3(place.X + r, place.Y, place.Z);
-        copy.Transform.LocalRotation = World.Random.RotationUniform();
+        // Built in place: a body placed after it was made would be blended back to where it began.
+        var copy = template.Instantiate(Transform, Transform.TransformPoint(new Vector3(place.X + r, place.Y, place.Z)),
+            Transform.Rotation * World.Random.RotationUniform());
         var item = copy.GetComponent<CatchingItemBehaviour>()
             ?? throw new InvalidOperationException($"The good '{template.Name}' has no {nameof(CatchingItemBehaviour)}.");
         item.OnCaught += () => OnCaught(item);
@@ -233,11 +236,25 @@ public sealed class CatchingMiniGameManager : MiniGameManagerBase
     private void CartInput()
     {
         var input = World.Input;
-        if (!input.TouchHeld || MiniGameCamera is not { } camera) return;
+        // The camera is kept in a field: the lazy lookup builds its initialiser on every call, and this runs every frame.
+        if (!input.TouchHeld || (_camera ??= MiniGameCamera) is not { } camera) return;
         if (!Physics.Raycast(camera.ScreenPointToRay(input.TouchPosition), out var hit) || hit.Collider.GameObject.Name != RaycastTargetName) return;
-        var x = Transform.InverseTransformPoint(hit.Point).X;
-        _cartSlide.Kill();
-        _cartSlide = cart.TweenLocalPositionX(x, CartSeconds).SetLink(this);
+        // A tenth of a second's tween towards the finger, started afresh each frame; run here by hand, since a
+        // new tween a frame would allocate all through a drag.
+        _slideFrom = cart.LocalPosition.X;
+        _slideTo = Transform.InverseTransformPoint(hit.Point).X;
+        // Like a tween made now, it takes its first step with this frame.
+        _slideStartedAt = World.Clock.Time - World.Clock.DeltaTime;
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var t = (World.Clock.Time - _slideStartedAt) / CartSeconds;
+        if (t < 0f || t > 1f + CartSeconds) return;
+        var p = cart.LocalPosition;
+        p.X = _slideFrom + (_slideTo - _slideFrom) * Eases.Evaluate(Tween.DefaultEase, Math.Min(t, 1f));
+        cart.LocalPosition = p;
     }
 
     private void OnCaught(CatchingItemBehaviour item)

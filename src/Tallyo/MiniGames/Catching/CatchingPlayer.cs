@@ -79,7 +79,10 @@ public sealed class CatchingPlayer : MiniGamePlayer
         if (target != null && now - _sightedAt >= skill.ReactionSeconds)
         {
             var x = field.InverseTransformPoint(target.Position).X;
-            wantedX = _wrong ? x + (x > 0f ? -missDistance : missDistance) : x;
+            // Missing on purpose, it stays on the side where the cart already is: crossing over, the cart would
+            // sweep up a good still falling past it.
+            var side = cartX >= x ? 1f : -1f;
+            wantedX = _wrong ? x + side * missDistance : x;
             wantedX = Math.Clamp(wantedX, -dragHalfWidth * 0.97f, dragHalfWidth * 0.97f);
         }
         var goal = OnDragSurface(wantedX) + (target != null ? _aimError : Vector2.Zero);

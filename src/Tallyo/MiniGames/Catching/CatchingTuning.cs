@@ -21,7 +21,7 @@ public sealed record CatchingTuning
     public float SpawnInterval { get; init; } = 1.9f;
 
     /// <summary>Where new goods appear (each one up to a unit either side of it): above the far end of the belt.</summary>
-    public Vector3 SpawnPosition { get; init; } = new(0f, 9.6f, 9f);
+    public Vector3 SpawnPosition { get; init; } = new(0f, 8.8f, 9f);
 
     // ConveyorScript
 
