@@ -132,15 +132,15 @@ public static class CatchingBuilder
             Box("DoorSlatB", V(7.6f, 0.12f, 0.74f), V(0f, 4f, wallZ - 0.13f), "#90A4AE"),
             Box("DoorSlatC", V(7.6f, 0.12f, 0.74f), V(0f, 6f, wallZ - 0.13f), "#90A4AE"),
             Box("DoorSlatD", V(7.6f, 0.12f, 0.74f), V(0f, 8f, wallZ - 0.13f), "#90A4AE"),
-            Box("Sign", V(6f, 1.4f, 0.2f), V(0f, 11.2f, wallZ - 0.4f), "#2F80ED"),
-            Box("SignStripe", V(6.1f, 0.22f, 0.22f), V(0f, 10.4f, wallZ - 0.42f), "#FFD54A"),
+            Box("Sign", V(6f, 1.4f, 0.2f), V(0f, 10.2f, wallZ - 0.4f), "#2F80ED"),
+            Box("SignStripe", V(6.1f, 0.22f, 0.22f), V(0f, 9.4f, wallZ - 0.42f), "#FFD54A"),
             Box("PostLeft", V(0.5f, 16f, 0.5f), V(-9f, 8f, wallZ - 0.5f), "#FFB300"),
             Box("PostRight", V(0.5f, 16f, 0.5f), V(9f, 8f, wallZ - 0.5f), "#FFB300"),
             Box("Lane", V(2f * t.DragHalfWidth + 3.6f, 0.02f, 2.8f), V(0f, 0.01f, t.CartZ), "#FFE082"),
             Box("LaneEdgeFront", V(2f * t.DragHalfWidth + 3.6f, 0.025f, 0.16f), V(0f, 0.012f, t.CartZ - 1.4f), "#FFB300"),
             Box("LaneEdgeBack", V(2f * t.DragHalfWidth + 3.6f, 0.025f, 0.16f), V(0f, 0.012f, t.CartZ + 1.4f), "#FFB300"),
         ]);
-        var sign = GameObject.Create("Sign Text", bay.Transform, V(0f, 11.2f, wallZ - 0.52f));
+        var sign = GameObject.Create("Sign Text", bay.Transform, V(0f, 10.2f, wallZ - 0.52f));
         var text = sign.AddComponent<MeshRenderer>();
         text.Mesh = MeshFactory.Quad(5.6f, 1.2f);
         text.CastShadows = false;

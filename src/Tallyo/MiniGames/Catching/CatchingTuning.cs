@@ -73,7 +73,7 @@ public sealed record CatchingTuning
     public Vector3 CameraPosition { get; init; } = new(0f, 14.5f, -13.5f);
 
     /// <summary>What the camera looks at.</summary>
-    public Vector3 CameraTarget { get; init; } = new(0f, 3.6f, 3.2f);
+    public Vector3 CameraTarget { get; init; } = new(0f, 4.2f, 3.2f);
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; init; } = 52f;

@@ -37,7 +37,7 @@ public static class CatchingViewBuilder
         view.counterPlate = plate.GameObject;
         plate.GameObject.SetActive(false);
 
-        controller.lifeHearts = LifeHearts.Create(root, 3, new Vector2(0f, -280f), 110f);
+        controller.lifeHearts = LifeHearts.Create(root, 3, new Vector2(0f, -255f), 88f);
 
         var hint = UiFactory.CreateRect(root, "Hint Drag", new Vector2(0.5f, 0f), new Vector2(0f, 225f), new Vector2(860f, 150f));
         var card = UiFactory.CreateImage(hint.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 150f), HintCard, 40f);
