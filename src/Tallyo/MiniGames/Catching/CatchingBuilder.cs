@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Behaviours;
+using Orvane.MiniGames.Shared;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
@@ -23,7 +24,6 @@ public static class CatchingBuilder
     private const string SteelDark = "#546E7A";
     private const string Rubber = "#37474F";
     private const string Lip = "#FFB300";
-    private const float BeltThickness = 0.4f;
     // The belt's body reaches well below its top: goods dropped onto it under strong gravity never pass through.
     private const float BeltBodyDepth = 2f;
     // The layer a touch's ray passes through: the named volumes must never stand between the finger and the drag surface.
@@ -156,7 +156,7 @@ public static class CatchingBuilder
         var length = t.BeltFarZ - t.BeltNearZ;
         var middle = (t.BeltFarZ + t.BeltNearZ) * 0.5f;
         var half = t.BeltWidth * 0.5f;
-        var frameY = t.BeltTopY - BeltThickness;
+        var frameY = t.BeltTopY - 0.4f;
         var frame = new GameObject("Belt Frame", root);
         var parts = new List<ModelPart>
         {
@@ -181,25 +181,8 @@ public static class CatchingBuilder
         AddBox(guards, V(0.3f, 1.8f, length), V(half + 0.15f, t.BeltTopY + 0.9f, middle));
         AddBox(guards, V(t.BeltWidth, 1.8f, 0.3f), V(0f, t.BeltTopY + 0.9f, t.BeltFarZ + 0.15f));
 
-        var surface = GameObject.Create("Main Conveyor", root, new Vector3(0f, t.BeltTopY, middle));
-        // The conveyor carries along its own downward axis: turned a quarter about X, that is towards the camera.
-        surface.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var shape = surface.AddComponent<BoxCollider>();
-        shape.Size = new Vector3(t.BeltWidth, length, BeltBodyDepth);
-        shape.Center = new Vector3(0f, 0f, BeltBodyDepth * 0.5f);
-        shape.Material = new PhysicsMaterial(0.6f);
-        var renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Quad(t.BeltWidth, length);
-        renderer.CastShadows = false;
-        renderer.Material = new Material("Catching belt", Color.White)
-        {
-            MainTexture = TextureFactory.Stripes(16, 64, Color.FromHex("#2B3238"), Color.FromHex("#3E4851"), 2),
-            TextureScale = new Vector2(1f, length / 2f),
-        };
-        var conveyor = surface.AddComponent<ConveyorScript>();
-        conveyor.conveyorDriveSpeed = t.ConveyorDriveSpeed;
-        conveyor.conveyorBeltMaterialOffsetConstant = t.ConveyorBeltMaterialOffsetConstant;
-        return conveyor;
+        return ConveyorSurface.Create(root, new Vector3(0f, t.BeltTopY, middle), t.BeltWidth, length, BeltBodyDepth, 0.6f,
+            t.ConveyorDriveSpeed, t.ConveyorBeltMaterialOffsetConstant);
     }
 
     private static void BuildVolumes(Transform root, CatchingTuning t)

@@ -129,8 +129,7 @@ public sealed class CatchingMiniGameManager : MiniGameManagerBase
     public IReadOnlyList<Template> CurrentPrefabs => _currentPrefabs;
 
     /// <summary>The quota for the <paramref name="numberOfAppearances"/>-th stage of the kind: its rounded square root, 3 to 10.</summary>
-    public static int QuotaFor(int numberOfAppearances) =>
-        Math.Clamp((int)MathF.Round(MathF.Sqrt(Math.Max(numberOfAppearances, 0))), MinQuota, MaxQuota);
+    public static int QuotaFor(int numberOfAppearances) => Quota.RoundedRoot(numberOfAppearances, MinQuota, MaxQuota);
 
     /// <summary>The continue control: asks the flow for a continue (a rewarded ad).</summary>
     public void OnContinueButtonPushed() => InvokeContinued();

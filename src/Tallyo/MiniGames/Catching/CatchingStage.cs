@@ -28,7 +28,7 @@ public sealed record CatchingStage(
         player.camera = Camera;
         player.field = Controller.Transform;
         player.cart = Cart;
-        player.counter = View.counterPlate;
+        player.counter = View.counter.plate;
         player.dragDepth = DragSurface.Transform.LocalPosition.Z;
         player.dragHeight = Tuning.DragHeight;
         player.dragHalfWidth = Tuning.DragHalfWidth;

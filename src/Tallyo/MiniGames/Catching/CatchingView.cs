@@ -1,6 +1,5 @@
-using System.Globalization;
+using Orvane.MiniGames.Shared;
 using Tallyo.Engine;
-using Tallyo.Engine.UI;
 using static Orvane.MiniGames.Catching.CatchingMiniGameManager;
 
 namespace Orvane.MiniGames.Catching;
@@ -15,29 +14,19 @@ public sealed class CatchingView : Component
     /// <summary>The controller shown.</summary>
     public CatchingMiniGameManager controller = null!;
 
-    /// <summary>The count "2 / 5".</summary>
-    public Text counter = null!;
-
-    /// <summary>The plate behind the count; up exactly while the stage is in play.</summary>
-    public GameObject counterPlate = null!;
+    /// <summary>The count "2 / 5"; up exactly while the stage is in play.</summary>
+    public QuotaCounter counter = null!;
 
     /// <summary>The drag hint.</summary>
     public GameObject hint = null!;
-
-    private int _shownCorrect = -1;
-    private int _shownQuota = -1;
 
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var s = controller.state;
-        var playing = s is CatchingState.InGame or CatchingState.AskingContinue or CatchingState.Finishing;
-        if (counterPlate.ActiveSelf != playing) counterPlate.SetActive(playing);
+        counter.SetShown(s is CatchingState.InGame or CatchingState.AskingContinue or CatchingState.Finishing);
         var hinting = s == CatchingState.InGame && controller.correctCount == 0;
         if (hint.ActiveSelf != hinting) hint.SetActive(hinting);
-        if (controller.correctCount == _shownCorrect && controller.quota == _shownQuota) return;
-        _shownCorrect = controller.correctCount;
-        _shownQuota = controller.quota;
-        counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", _shownCorrect, _shownQuota);
+        counter.Set(controller.correctCount, controller.quota);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.MiniGames.Shared;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -159,26 +160,8 @@ public static class DistributingBuilder
         }
         ModelBuilder.BuildBody(frame, $"DistributingBelt {length:0.0} {t.BeltWidth:0.0} {t.BeltTopY:0.0}", parts);
 
-        // The conveyor carries along its own downward axis: turned a quarter about X, that is towards the camera.
-        var surface = GameObject.Create("Main Conveyor", root, new Vector3(0f, t.BeltTopY, middle));
-        surface.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var shape = surface.AddComponent<BoxCollider>();
-        shape.Size = new Vector3(t.BeltWidth, length, BeltThickness);
-        shape.Center = new Vector3(0f, 0f, BeltThickness * 0.5f);
-        shape.Material = new PhysicsMaterial(0.3f);
-        var renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Quad(t.BeltWidth, length);
-        renderer.CastShadows = false;
-        const float stripe = 2f;
-        renderer.Material = new Material("Distributing belt", Color.White)
-        {
-            MainTexture = TextureFactory.Stripes(16, 64, Color.FromHex("#2B3238"), Color.FromHex("#3E4851"), 2),
-            TextureScale = new Vector2(1f, length / stripe),
-        };
-        var conveyor = surface.AddComponent<ConveyorScript>();
-        conveyor.conveyorDriveSpeed = t.ConveyorDriveSpeed;
-        conveyor.conveyorBeltMaterialOffsetConstant = t.ConveyorBeltMaterialOffsetConstant;
-        return conveyor;
+        return ConveyorSurface.Create(root, new Vector3(0f, t.BeltTopY, middle), t.BeltWidth, length, BeltThickness, 0.3f,
+            t.ConveyorDriveSpeed, t.ConveyorBeltMaterialOffsetConstant);
     }
 
     private static DistributingDestinationBehaviour BuildBin(Transform root, string name, Vector3 centre, Vector3 size, IReadOnlyList<Color> palette, int index, float reach)

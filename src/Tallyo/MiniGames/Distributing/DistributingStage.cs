@@ -30,7 +30,7 @@ public sealed record DistributingStage(
         player.goods = SpawnPosition;
         player.armTips = ArmTips;
         player.armPaddles = [Arms[0].armRenderer, Arms[1].armRenderer];
-        player.counter = View.counter.GameObject;
+        player.counter = View.counter.plate;
         player.beltHalfWidth = Tuning.BeltWidth * 0.5f;
         player.beltTopY = Tuning.BeltTopY;
         player.beltNearZ = Tuning.BeltNearZ;

@@ -1,6 +1,5 @@
-using System.Globalization;
+using Orvane.MiniGames.Shared;
 using Tallyo.Engine;
-using Tallyo.Engine.UI;
 using static Orvane.MiniGames.Distributing.DistributingMiniGameManager;
 
 namespace Orvane.MiniGames.Distributing;
@@ -16,16 +15,11 @@ public sealed class DistributingView : Component
     public DistributingMiniGameManager controller = null!;
 
     /// <summary>The count "2 / 5"; up exactly while the stage is in play.</summary>
-    public Text counter = null!;
-
-    /// <summary>The plate behind the count, shown with it.</summary>
-    public GameObject counterPlate = null!;
+    public QuotaCounter counter = null!;
 
     /// <summary>The tap hint.</summary>
     public GameObject hint = null!;
 
-    private int _shownCorrect = -1;
-    private int _shownQuota = -1;
     private DistributingState _lastState = DistributingState.Finished;
     private bool _flippedAtStart;
     private bool _swung;
@@ -42,13 +36,9 @@ public sealed class DistributingView : Component
         _lastState = s;
         if (!_swung && controller.IsFlipped.Value != _flippedAtStart) _swung = true;
 
-        var playing = s is DistributingState.InGame or DistributingState.AskingContinue or DistributingState.Finishing;
-        if (counterPlate.ActiveSelf != playing) counterPlate.SetActive(playing);
+        counter.SetShown(s is DistributingState.InGame or DistributingState.AskingContinue or DistributingState.Finishing);
         var hinting = s == DistributingState.InGame && !_swung;
         if (hint.ActiveSelf != hinting) hint.SetActive(hinting);
-        if (controller.correctCount == _shownCorrect && controller.quota == _shownQuota) return;
-        _shownCorrect = controller.correctCount;
-        _shownQuota = controller.quota;
-        counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", _shownCorrect, _shownQuota);
+        counter.Set(controller.correctCount, controller.quota);
     }
 }
