@@ -182,4 +182,20 @@ public sealed class CatchingPlayTests
         Assert.Equal(CatchingState.Finished, f.State);
         Assert.Equal(place, camera.LocalPosition);
     }
+
+    [Fact]
+    public void A_dropped_good_stays_lost_when_the_cart_comes_over_it()
+    {
+        using var f = new CatchingFixture(stageCount: 3);
+        f.Start();
+        var good = f.NextGood();
+        Assert.False(f.CatchNext(catchIt: false));
+        Assert.True(good.IsDropped);
+        // Lifted into the cart as a bump of the cart might throw it: it was counted lost and is not counted again.
+        f.Release(good, f.Local(f.Stage.Cart.Find(CatchingItemBehaviour.InCartName)!) + new System.Numerics.Vector3(0f, 0.3f, 0f));
+        f.Step(10);
+        Assert.False(good.IsCaught);
+        Assert.Equal(0, f.Controller.correctCount);
+        Assert.Equal(2, f.Controller.Life.Value);
+    }
 }

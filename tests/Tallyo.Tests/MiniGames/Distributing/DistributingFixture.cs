@@ -85,6 +85,14 @@ internal sealed class DistributingFixture(int stageCount = 1, int seed = 5, bool
     public DistributingItemBehaviour GoodOnBelt() =>
         Controller.SpawnedItems.First(g => !g.IsDestroyed && !g.IsSorted && MathF.Abs(Local(g.Transform).X) < 0.5f && Local(g.Transform).Y > Stage.Tuning.BeltTopY - 0.3f);
 
+    /// <summary>The first good to appear, once it rides the belt.</summary>
+    public DistributingItemBehaviour GoodOnBeltSoon()
+    {
+        var good = NextGood();
+        StepUntil(() => Local(good.Transform).Y < Stage.Tuning.BeltTopY + 1f, 3f, "the good on the belt");
+        return good;
+    }
+
     /// <summary>Puts <paramref name="good"/> into bin <paramref name="bin"/> as a test arranges it (no arm can reach a good on a stopped belt).</summary>
     public void DropInto(DistributingItemBehaviour good, int bin)
     {

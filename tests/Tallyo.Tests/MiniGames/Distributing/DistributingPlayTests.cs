@@ -183,4 +183,23 @@ public sealed class DistributingPlayTests
         // Three colours, three shapes.
         Assert.Equal(3, new[] { ColourMark.ShapeOf(0), ColourMark.ShapeOf(1), ColourMark.ShapeOf(2) }.Distinct().Count());
     }
+
+    [Fact]
+    public void A_good_that_comes_into_a_bin_again_counts_once()
+    {
+        using var f = new DistributingFixture(stageCount: 3);
+        f.Start();
+        var good = f.GoodOnBeltSoon();
+        var events = 0;
+        good.OnCorrect += () => events++;
+        good.OnIncorrect += () => events++;
+        var bin = f.ArmOf(good) == 0 ? 1 : 0;
+        f.DropInto(good, bin);
+        Assert.Equal(1, events);
+        // Bounced out over the rim and back in before it goes: still the one wrong bin, one life.
+        f.DropInto(good, 2);
+        f.DropInto(good, bin);
+        Assert.Equal(1, events);
+        Assert.Equal(2, f.Controller.Life.Value);
+    }
 }
