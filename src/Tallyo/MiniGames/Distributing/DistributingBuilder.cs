@@ -45,6 +45,7 @@ public static class DistributingBuilder
         var camera = BuildCamera(r, t);
         var light = BuildLight(r);
         BuildFloor(r);
+        BuildStockRoom(r, t);
         var belt = BuildBelt(r, t);
 
         var destinations = new[]
@@ -134,6 +135,51 @@ public static class DistributingBuilder
         var ground = floor.AddComponent<BoxCollider>();
         ground.Center = new Vector3(0f, -0.5f, 0f);
         ground.Size = new Vector3(80f, 1f, 80f);
+    }
+
+    /// <summary>The room round the belt: the back wall with its racks of boxed stock, pallets at the sides and the safety lines on the floor.</summary>
+    private static void BuildStockRoom(Transform root, DistributingTuning t)
+    {
+        var wallZ = t.BeltFarZ + 4f;
+        var parts = new List<ModelPart>
+        {
+            Box("Wall", V(60f, 14f, 0.6f), V(0f, 7f, wallZ), "#E8EEF4"),
+            Box("WallBand", V(60f, 1.4f, 0.65f), V(0f, 1.2f, wallZ - 0.02f), "#2F80ED"),
+            Box("WallStripe", V(60f, 0.25f, 0.66f), V(0f, 2.05f, wallZ - 0.03f), "#FFD54A"),
+            // Safety lines round the belt and its bins.
+            Box("LineLeft", V(0.18f, 0.02f, t.BeltFarZ - t.Destination2.Z + 2f), V(-t.BeltWidth * 0.5f - 0.5f, 0.01f, (t.BeltFarZ + t.Destination2.Z) * 0.5f + 0.5f), "#FFC107"),
+            Box("LineRight", V(0.18f, 0.02f, t.BeltFarZ - t.Destination2.Z + 2f), V(t.BeltWidth * 0.5f + 0.5f, 0.01f, (t.BeltFarZ + t.Destination2.Z) * 0.5f + 0.5f), "#FFC107"),
+        };
+        // Racks against the wall either side of the belt, each with three shelves of boxes.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * 6.2f;
+            var z = wallZ - 1.1f;
+            parts.Add(Box($"RackPostA{side}", V(0.16f, 7f, 0.16f), V(x - 2.6f, 3.5f, z), "#FF8A1F"));
+            parts.Add(Box($"RackPostB{side}", V(0.16f, 7f, 0.16f), V(x + 2.6f, 3.5f, z), "#FF8A1F"));
+            for (var level = 0; level < 3; level++)
+            {
+                var y = 0.4f + level * 2.3f;
+                parts.Add(Box($"Shelf{side}{level}", V(5.4f, 0.14f, 1.6f), V(x, y, z), "#546E7A"));
+                for (var b = 0; b < 3; b++)
+                {
+                    var colour = (level + b) % 3 == 0 ? "#C8A27A" : (level + b) % 3 == 1 ? "#D7B48C" : "#B98E62";
+                    var h = 1.1f + 0.25f * ((b + level) % 2);
+                    parts.Add(Box($"Stock{side}{level}{b}", V(1.45f, h, 1.3f), V(x - 1.7f + b * 1.7f, y + 0.07f + h * 0.5f, z), colour));
+                    parts.Add(Box($"Tape{side}{level}{b}", V(0.22f, 0.02f, 1.32f), V(x - 1.7f + b * 1.7f, y + 0.08f + h, z), "#F5E6C8"));
+                }
+            }
+        }
+        // A pallet of boxes waiting by each side bin.
+        foreach (var (x, z) in new[] { (-6.9f, 0.6f), (6.9f, 5.2f) })
+        {
+            parts.Add(Box($"Pallet{x}", V(2.4f, 0.3f, 2.4f), V(x, 0.15f, z), "#A1887F"));
+            parts.Add(Box($"PalletBoxA{x}", V(1.1f, 1f, 1.1f), V(x - 0.6f, 0.8f, z - 0.55f), "#C8A27A"));
+            parts.Add(Box($"PalletBoxB{x}", V(1.1f, 1f, 1.1f), V(x + 0.6f, 0.8f, z - 0.55f), "#D7B48C"));
+            parts.Add(Box($"PalletBoxC{x}", V(1.1f, 1f, 1.1f), V(x, 0.8f, z + 0.6f), "#B98E62"));
+            parts.Add(Box($"PalletBoxD{x}", V(1.1f, 0.9f, 1.1f), V(x, 1.75f, z), "#D7B48C"));
+        }
+        ModelBuilder.BuildBody(new GameObject("Stock Room", root), $"DistributingStockRoom {wallZ:0.0} {t.BeltWidth:0.0}", parts);
     }
 
     private static ConveyorScript BuildBelt(Transform root, DistributingTuning t)
