@@ -1,4 +1,6 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Catching;
+using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Sorting;
@@ -17,6 +19,8 @@ public static class MiniGameCatalogue
         new ScanningModule(),
         new SortingModule(),
         new ShelvingModule(),
+        new DistributingModule(),
+        new CatchingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>
