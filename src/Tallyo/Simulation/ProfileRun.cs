@@ -73,7 +73,8 @@ public sealed class ProfileRun
             {
                 if (cancel.IsCancellationRequested) world.RequestQuit();
             };
-            var launch = new LaunchOptions(Folder, Headless: true, Seed: seed, Autoplay: true, Stages: _options.Stages, Ads: _options.Ads);
+            var launch = new LaunchOptions(Folder, Headless: true, Seed: seed, Autoplay: true, Stages: _options.Stages, Ads: _options.Ads,
+                Stage: _options.FirstStage > 1 ? _options.FirstStage : null);
             var scene = MainScene.Build(world, launch, _options.Autoplay);
             using var follow = Follow(scene);
             host.Run(_options.Stages * FramesPerStageLimit);

@@ -8,7 +8,7 @@ namespace Orvane.Simulation;
 
 /// <summary>
 /// <c>tallyo simulate --players N --stages M --skill novice|casual|expert [--group NAME] [--seed S]
-/// [--ads instant|off] --out DIR</c>: many fresh profiles played headless by the built-in player, one report
+/// [--ads instant|off] [--from STAGE] --out DIR</c>: many fresh profiles played headless by the built-in player, one report
 /// a designer reads in a minute. A progress bar runs on the console; Ctrl+C stops the profiles after their
 /// current frame and still writes the report of what was played.
 /// </summary>
@@ -27,12 +27,14 @@ public static class SimulateCommand
         var group = new Option<string?>("--group") { Description = "Put every profile in this test group (default: drawn as for a new player).", HelpName = "NAME" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the whole run: the same arguments give the same report.", DefaultValueFactory = static _ => 1UL, HelpName = "S" };
         var ads = new Option<string>("--ads") { Description = "Advertisements complete at once (instant) or never come (off).", DefaultValueFactory = static _ => "instant", HelpName = "instant|off" };
+        var from = new Option<int>("--from") { Description = "Start the fresh profiles on this stage instead of stage 1.", DefaultValueFactory = static _ => 1, HelpName = "STAGE" };
         var output = new Option<string>("--out") { Description = "Folder for the report.", Required = true, HelpName = "DIR" };
-        var command = new RootCommand("Tallyo!! balancing simulator: many players through many stages.") { players, stages, skill, group, seed, ads, output };
+        var command = new RootCommand("Tallyo!! balancing simulator: many players through many stages.") { players, stages, skill, group, seed, ads, from, output };
         command.Validators.Add(r =>
         {
             if (r.GetValue(players) < 1) r.AddError("--players takes a whole number from 1.");
             if (r.GetValue(stages) < 1) r.AddError("--stages takes a whole number from 1.");
+            if (r.GetValue(from) < 1) r.AddError("--from takes a stage number from 1.");
             if ((r.GetValue(ads) ?? "instant") is not ("instant" or "off")) r.AddError("--ads takes instant or off.");
             if (r.GetValue(group) is { } g && !KnownGroups().Contains(g)) r.AddError($"--group: no test group '{g}'; the groups are {string.Join(", ", KnownGroups())}.");
         });
@@ -45,7 +47,7 @@ public static class SimulateCommand
         }
         command.SetAction(result => Run(new SimulationOptions(
             result.GetValue(players), result.GetValue(stages), result.GetValue(skill), Path.GetFullPath(result.GetValue(output)!),
-            result.GetValue(group), result.GetValue(seed), result.GetValue(ads) == "off" ? AdServiceMode.Off : AdServiceMode.Instant)));
+            result.GetValue(group), result.GetValue(seed), result.GetValue(ads) == "off" ? AdServiceMode.Off : AdServiceMode.Instant, result.GetValue(from))));
         return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Error = error });
     }
 

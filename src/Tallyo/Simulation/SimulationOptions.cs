@@ -11,6 +11,7 @@ namespace Orvane.Simulation;
 /// <param name="Group">The test group every profile is put in; null draws it as for a new player.</param>
 /// <param name="Seed">Seed of the whole run: the same options give the same report.</param>
 /// <param name="Ads">The advertisement stand-in: complete at once, or never ready.</param>
+/// <param name="FirstStage">The stage the fresh profiles start on (1, or a later one for a look at the later stages).</param>
 public sealed record SimulationOptions(
     int Players,
     int Stages,
@@ -18,7 +19,8 @@ public sealed record SimulationOptions(
     string OutDirectory,
     string? Group = null,
     ulong Seed = 1,
-    AdServiceMode Ads = AdServiceMode.Instant)
+    AdServiceMode Ads = AdServiceMode.Instant,
+    int FirstStage = 1)
 {
     /// <summary>The built-in player's settings for <see cref="Skill"/>.</summary>
     public AutoplaySettings Autoplay => Skill switch

@@ -67,6 +67,7 @@ public static class SimulationReport
             else json.WriteString("group", o.Group);
             json.WriteNumber("seed", o.Seed);
             json.WriteString("ads", o.Ads.ToString().ToLowerInvariant());
+            json.WriteNumber("firstStage", o.FirstStage);
             json.WriteEndObject();
             json.WriteBoolean("interrupted", result.Interrupted);
             json.WriteNumber("plays", result.Records.Count);

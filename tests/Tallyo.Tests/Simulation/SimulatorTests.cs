@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Launch;
 using Orvane.Simulation;
+using Tallyo.Platform;
 
 namespace Tallyo.Tests.Simulation;
 
@@ -54,6 +55,20 @@ public sealed class SimulatorTests : IDisposable
         }
         var stages = File.ReadLines(Path.Combine(options.OutDirectory, "stages.csv")).Skip(1).Select(static l => l.Split(',')).ToList();
         Assert.Equal(result.Records.Count, stages.Sum(static c => int.Parse(c[3])));
+    }
+
+    [Fact]
+    public void A_novice_loses_more_of_a_kind_that_can_be_lost_than_an_expert()
+    {
+        // A late catching stage, without ads: a novice who misses a fourth of the goods runs out of lives now
+        // and then, and cannot buy a continue.
+        SimulationOptions Late(string name, SimulatedSkill skill) => Options(name, players: 16, stages: 1, skill: skill) with { FirstStage = 151, Ads = AdServiceMode.Off, Seed = 1 };
+        var novice = SimulationTables.Build(Simulator.Run(Late("novice", SimulatedSkill.Novice), CancellationToken.None).Records).Stages.Single();
+        var expert = SimulationTables.Build(Simulator.Run(Late("expert", SimulatedSkill.Expert), CancellationToken.None).Records).Stages.Single();
+
+        Assert.Equal(("Catching", "Catching"), (novice.Kind, expert.Kind));
+        Assert.True(novice.WinRate < expert.WinRate, $"novice {novice.WinRate}, expert {expert.WinRate}");
+        Assert.True(novice.MeanStars < expert.MeanStars, $"novice {novice.MeanStars} stars, expert {expert.MeanStars}");
     }
 
     [Fact]
