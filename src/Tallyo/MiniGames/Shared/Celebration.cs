@@ -45,7 +45,7 @@ public sealed class Celebration : MeshGraphic
     public float confettiRate = 70f;
 
     /// <summary>Sparks in one fountain burst.</summary>
-    public int burstCount = 42;
+    public int burstCount = 56;
 
     /// <summary>Speed of the fastest spark of a burst, canvas units per second.</summary>
     public float burstSpeed = 1500f;
@@ -89,7 +89,7 @@ public sealed class Celebration : MeshGraphic
                 Position = at,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Life = _dice.Range(0.6f, 1f),
-                Size = _dice.Range(16f, 30f),
+                Size = _dice.Range(28f, 52f),
                 Spin = _dice.Range(-8f, 8f),
                 Color = Sparks[_dice.Range(0, Sparks.Length)],
             });
