@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Aligning;
 using Orvane.MiniGames.Linking;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Wiping;
@@ -17,6 +18,7 @@ public static class MiniGameCatalogue
         new ScanningModule(),
         new WipingModule(),
         new LinkingModule(),
+        new AligningModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

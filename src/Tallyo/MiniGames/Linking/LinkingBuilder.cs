@@ -20,8 +20,6 @@ public static class LinkingBuilder
     private static readonly Color CardEdge = Color.FromHex("#1B2A4A");
     private static readonly Color Dot = Color.FromHex("#FFB020");
     private static readonly Color Line = Color.FromHex("#FFB020");
-    private static readonly Color HintCard = new(1f, 1f, 1f, 0.94f);
-    private static readonly Color HintInk = Color.FromHex("#1B2A4A");
 
     /// <summary>Builds the stage and its view into <paramref name="context"/> with the values of <paramref name="tuning"/>.</summary>
     public static LinkingStage Build(MiniGameContext context, LinkingTuning? tuning = null)
@@ -56,10 +54,8 @@ public static class LinkingBuilder
             rights[row].dotTransform = BuildDot(dots.Transform, $"Right Dot {row + 1}", new Vector2(t.ColumnOffset - t.CardSize.X * 0.5f, y), t.DotSize);
         }
         var fountain = Celebration.Create(view, CelebrationKind.Fountain, "Fountain");
-        var instruction = BuildInstruction(view);
-        var follower = root.AddComponent<LinkingInstruction>();
-        follower.controller = controller;
-        follower.banner = instruction;
+        var instruction = HintCard.Create(view, "Instruction", "LINK EACH HALF\nTO ITS OTHER HALF!");
+        ShownWhile.Add(root, instruction, () => controller.State.Value == LinkingMiniGameManager.LinkingState.InGame);
 
         controller.lineCanvas = lines;
         controller.fountain = fountain;
@@ -179,23 +175,6 @@ public static class LinkingBuilder
         dot.ShadowColor = new Color(0f, 0f, 0.15f, 0.3f);
         dot.RaycastTarget = false;
         return dot.RectTransform;
-    }
-
-    private static GameObject BuildInstruction(Transform view)
-    {
-        var card = UiFactory.CreateImage(view, "Instruction", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(820f, 150f), HintCard, 44f);
-        card.RaycastTarget = false;
-        card.ShadowOffset = new Vector2(0f, -10f);
-        card.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);
-        UiFactory.CreateIcon(card.Transform, "Icon", IconKind.Finger, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f).RaycastTarget = false;
-        var label = UiFactory.CreateLabel(card.Transform, "Text", "LINK EACH HALF\nTO ITS OTHER HALF!", 50f, HintInk);
-        label.RectTransform.Stretch(left: 170f, top: 14f, right: 26f, bottom: 14f);
-        label.OutlineWidth = 0f;
-        label.ShadowOffset = Vector2.Zero;
-        label.AutoSize = true;
-        label.MinFontSize = 30f;
-        card.GameObject.SetActive(false);
-        return card.GameObject;
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

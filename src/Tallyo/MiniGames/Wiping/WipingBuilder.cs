@@ -17,8 +17,6 @@ public static class WipingBuilder
 {
     private static readonly Color ClothBlue = Color.FromHex("#2F8CFF");
     private static readonly Color ClothLight = Color.FromHex("#8CC4FF");
-    private static readonly Color HintCard = new(1f, 1f, 1f, 0.94f);
-    private static readonly Color HintInk = Color.FromHex("#1B2A4A");
 
     /// <summary>Builds the stage and its view into <paramref name="context"/> with the values of <paramref name="tuning"/>.</summary>
     public static WipingStage Build(MiniGameContext context, WipingTuning? tuning = null)
@@ -199,21 +197,10 @@ public static class WipingBuilder
         motion.sweepsPerSecond = t.GuideSweepsPerSecond;
         motion.reach = t.GuideReach;
 
-        var card = UiFactory.CreateImage(view, "Hint Rub", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(820f, 150f), HintCard, 44f);
-        card.RaycastTarget = false;
-        card.ShadowOffset = new Vector2(0f, -10f);
-        card.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);
-        UiFactory.CreateIcon(card.Transform, "Icon", IconKind.Finger, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f).RaycastTarget = false;
-        var label = UiFactory.CreateLabel(card.Transform, "Text", "RUB TO WIPE\nTHE COUNTER CLEAN!", 52f, HintInk);
-        label.RectTransform.Stretch(left: 170f, top: 14f, right: 26f, bottom: 14f);
-        label.OutlineWidth = 0f;
-        label.ShadowOffset = Vector2.Zero;
-        label.AutoSize = true;
-        label.MinFontSize = 30f;
+        var card = HintCard.Create(view, "Hint Rub", "RUB TO WIPE\nTHE COUNTER CLEAN!");
 
         finger.GameObject.SetActive(false);
-        card.GameObject.SetActive(false);
-        return (finger.RectTransform, [finger.GameObject, card.GameObject]);
+        return (finger.RectTransform, [finger.GameObject, card]);
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

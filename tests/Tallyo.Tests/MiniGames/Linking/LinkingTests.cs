@@ -3,7 +3,6 @@ using Orvane;
 using Orvane.Bot;
 using Orvane.Enums;
 using Orvane.MiniGames.Linking;
-using Tallyo.Tests.Shop;
 using static Orvane.MiniGames.Linking.LinkingMiniGameManager.LinkingState;
 
 namespace Tallyo.Tests.MiniGames.Linking;
@@ -172,7 +171,6 @@ public sealed class LinkingTests
 }
 
 /// <summary>The linking stage's frames while the player drags allocate nothing.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class LinkingAllocationTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Tallyo.Engine;
 using Orvane.MiniGames.Wiping;
 using Tallyo.Engine.Rendering;
 using Tallyo.Platform.Haptics;
-using Tallyo.Tests.Shop;
 
 namespace Tallyo.Tests.MiniGames.Wiping;
 
@@ -132,7 +131,6 @@ public sealed class WipingTests
 }
 
 /// <summary>The wiping stage's frames while the player rubs allocate nothing.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class WipingAllocationTests
 {
     [Fact]
