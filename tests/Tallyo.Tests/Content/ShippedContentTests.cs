@@ -1,5 +1,6 @@
 using Orvane.Enums;
 using Orvane.Managers;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Tests.Managers;
@@ -9,7 +10,8 @@ namespace Tallyo.Tests.Content;
 /// <summary>The shipped tables, read the way a designer would check them.</summary>
 public sealed class ShippedContentTests
 {
-    private static readonly MiniGameStateType[] Playable = [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP];
+    // Every kind the game has, so that the tables may schedule each kind that has landed.
+    private static readonly IReadOnlyCollection<MiniGameStateType> Playable = MiniGameCatalogue.PlayableKinds;
 
     [Fact]
     public void The_shipped_groups_load_and_include_a_conscientious_and_another_group()

@@ -140,7 +140,8 @@ public sealed class WipingAllocationTests
         f.AddPlayer();
         f.Start();
         f.StepUntil(() => f.State == WipingMiniGameManager.WipingState.InGame, 5f, "the first touch");
-        f.Step(30);
+        // A second of rubbing first: what the run makes once on first use is made by then.
+        f.StepSeconds(1f);
         var allocating = new List<string>();
         var total = 0L;
         var measured = 0;
