@@ -34,8 +34,9 @@ public static class AligningBuilder
         var r = root.Transform;
         var controller = root.AddComponent<AligningMiniGameManager>();
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = FieldKit.Camera(r, "Shelf Camera", t.CameraPosition, new Vector3(t.ShelfCentre.X, t.CameraPosition.Y, t.ShelfCentre.Z), t.FieldOfView,
+            Color.FromHex("#E8EEF2"));
+        FieldKit.Light(r, "Shelf Light", new Vector3(40f, 25f, 0f));
         BuildRoom(r, t);
         var slots = GameObject.Create("Slots", r, t.ShelfCentre).Transform;
 
@@ -59,36 +60,13 @@ public static class AligningBuilder
         return new AligningStage(controller, camera, instruction);
     }
 
-    private static Camera BuildCamera(Transform root, AligningTuning t)
-    {
-        var cameraObject = GameObject.Create("Shelf Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.1f;
-        camera.Far = 40f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.FromHex("#E8EEF2");
-        cameraObject.Transform.LookAt(new Vector3(t.ShelfCentre.X, t.CameraPosition.Y, t.ShelfCentre.Z));
-        return camera;
-    }
-
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Shelf Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(40f, 25f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 1.05f;
-        light.Shadows = LightShadows.None;
-    }
-
     private static void BuildRoom(Transform root, AligningTuning t)
     {
         var c = t.ShelfCentre;
         var (w, h) = (t.SlotsBoundSize.X, t.SlotsBoundSize.Y);
-        Slab(root, "Wall", new Vector3(9f, 7f, 0.1f), new Vector3(0f, 2.5f, 0.6f),
+        FieldKit.Slab(root, "Wall", new Vector3(9f, 7f, 0.1f), new Vector3(0f, 2.5f, 0.6f),
             TextureFactory.Tiles(128, 128, Color.FromHex("#F3E9D8"), Color.FromHex("#E2D5BF"), 2, 2, 2, 0.03f), new Vector2(4f, 3f));
-        Slab(root, "Floor", new Vector3(9f, 0.1f, 6f), new Vector3(0f, -0.05f, -1.5f),
+        FieldKit.Slab(root, "Floor", new Vector3(9f, 0.1f, 6f), new Vector3(0f, -0.05f, -1.5f),
             TextureFactory.Checks(64, 64, Color.FromHex("#D9DEE3"), Color.FromHex("#BFC7CF"), 2, 2), new Vector2(9f, 6f));
         var shelf = GameObject.Create("Shelf", root, c);
         ModelBuilder.BuildBody(shelf, $"AligningShelf {w:0.00}x{h:0.00}", [
@@ -107,15 +85,6 @@ public static class AligningBuilder
         {
             MainTexture = TextureFactory.Text("DAILY GOODS", 256, 40, Color.FromHex("#3E2723"), Color.FromHex("#FFC107")),
         };
-    }
-
-    private static void Slab(Transform root, string name, Vector3 size, Vector3 position, Texture texture, Vector2 repeat)
-    {
-        var slab = GameObject.Create(name, root, position);
-        var renderer = slab.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
-        renderer.CastShadows = false;
-        renderer.Material = new Material(name, Color.White) { MainTexture = texture, TextureScale = repeat };
     }
 
     private static Template SlotTemplate(AligningTuning t)

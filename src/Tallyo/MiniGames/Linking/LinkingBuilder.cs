@@ -29,8 +29,8 @@ public static class LinkingBuilder
         var root = context.Parent == null ? new GameObject("Linking MiniGame", world) : new GameObject("Linking MiniGame", context.Parent);
         var r = root.Transform;
         var controller = root.AddComponent<LinkingMiniGameManager>();
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = FieldKit.Camera(r, "Board Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, Color.FromHex("#DCE6EE"));
+        FieldKit.Light(r, "Board Light", new Vector3(35f, -20f, 0f));
         BuildWall(r);
 
         var view = MiniGameViewRoot.Create(context, controller, "Linking View").content.Transform;
@@ -65,37 +65,14 @@ public static class LinkingBuilder
         return new LinkingStage(controller, camera, instruction);
     }
 
-    private static Camera BuildCamera(Transform root, LinkingTuning t)
-    {
-        var cameraObject = GameObject.Create("Board Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.05f;
-        camera.Far = 30f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.FromHex("#DCE6EE");
-        cameraObject.Transform.LookAt(t.CameraTarget);
-        return camera;
-    }
-
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Board Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(35f, -20f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E6");
-        light.Intensity = 1.05f;
-        light.Shadows = LightShadows.None;
-    }
-
     private static void BuildWall(Transform root)
     {
         // The staff-room wall, a cork pin board in a wooden frame, notes pinned round the edge and a shelf below.
-        Slab(root, "Wall", new Vector3(6f, 5f, 0.1f), new Vector3(0f, 1.5f, 0.06f),
+        FieldKit.Slab(root, "Wall", new Vector3(6f, 5f, 0.1f), new Vector3(0f, 1.5f, 0.06f),
             TextureFactory.Tiles(128, 128, Color.FromHex("#CFE3EA"), Color.FromHex("#B8CFD8"), 4, 4, 2, 0.02f), new Vector2(3f, 2.5f));
-        Slab(root, "Pin Board", new Vector3(1.02f, 1.62f, 0.03f), new Vector3(0f, 1.42f, 0f),
+        FieldKit.Slab(root, "Pin Board", new Vector3(1.02f, 1.62f, 0.03f), new Vector3(0f, 1.42f, 0f),
             TextureFactory.Noise(128, 128, Color.FromHex("#C8945A"), Color.FromHex("#A87240"), 2, 7), new Vector2(3f, 5f));
-        Prop(root, "LinkingBoardFrame", [
+        FieldKit.Prop(root, "LinkingBoardFrame", [
             Box("Top", V(1.1f, 0.05f, 0.05f), V(0f, 0.835f, 0f), "#8D5A2B"),
             Box("Bottom", V(1.1f, 0.05f, 0.05f), V(0f, -0.835f, 0f), "#8D5A2B"),
             Box("Left", V(0.05f, 1.72f, 0.05f), V(-0.535f, 0f, 0f), "#8D5A2B"),
@@ -105,23 +82,14 @@ public static class LinkingBuilder
         Note(root, "Note Pink", "#F48FB1", new Vector3(0.38f, 2.14f, -0.02f), -6f);
         Note(root, "Note Green", "#A5D6A7", new Vector3(-0.42f, 0.7f, -0.02f), -10f);
         Note(root, "Note Blue", "#90CAF9", new Vector3(0.41f, 0.69f, -0.02f), 7f);
-        Prop(root, "LinkingShelf", [
+        FieldKit.Prop(root, "LinkingShelf", [
             Box("Board", V(1.3f, 0.03f, 0.3f), V(0f, 0f, 0f), "#ECEFF1"),
             Box("Lip", V(1.3f, 0.06f, 0.02f), V(0f, -0.01f, -0.15f), "#1E88E5"),
         ], new Vector3(0f, 0.5f, -0.1f));
-        Goods(root, "Apple", new Vector3(-0.38f, 0.56f, -0.12f), 0.5f);
-        Goods(root, "MilkCarton", new Vector3(-0.1f, 0.6f, -0.12f), 0.45f);
-        Goods(root, "CheeseWedge", new Vector3(0.16f, 0.55f, -0.12f), 0.5f);
-        Goods(root, "Orange", new Vector3(0.4f, 0.56f, -0.12f), 0.5f);
-    }
-
-    private static void Slab(Transform root, string name, Vector3 size, Vector3 position, Texture texture, Vector2 repeat)
-    {
-        var slab = GameObject.Create(name, root, position);
-        var renderer = slab.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
-        renderer.CastShadows = false;
-        renderer.Material = new Material(name, Color.White) { MainTexture = texture, TextureScale = repeat };
+        FieldKit.Goods(root, "Apple", new Vector3(-0.38f, 0.56f, -0.12f), 0.5f, 180f);
+        FieldKit.Goods(root, "MilkCarton", new Vector3(-0.1f, 0.6f, -0.12f), 0.45f, 180f);
+        FieldKit.Goods(root, "CheeseWedge", new Vector3(0.16f, 0.55f, -0.12f), 0.5f, 180f);
+        FieldKit.Goods(root, "Orange", new Vector3(0.4f, 0.56f, -0.12f), 0.5f, 180f);
     }
 
     private static void Note(Transform root, string name, string color, Vector3 position, float tilt)
@@ -134,21 +102,6 @@ public static class LinkingBuilder
             Box("LineB", V(0.12f, 0.012f, 0.002f), V(-0.01f, -0.01f, -0.003f), "#546E7A"),
             Ball("Pin", 0.03f, V(0f, 0.08f, -0.01f), "#E53935"),
         ]).CastShadows = false;
-    }
-
-    private static void Prop(Transform root, string name, IReadOnlyList<ModelPart> parts, Vector3 position)
-    {
-        var prop = GameObject.Create(name, root, position);
-        ModelBuilder.BuildBody(prop, name, parts).CastShadows = false;
-    }
-
-    private static void Goods(Transform root, string designName, Vector3 position, float scale)
-    {
-        var design = GoodsCatalogue.Designs.First(d => d.Name == designName);
-        var good = GameObject.Create(designName, root, position);
-        good.Transform.LocalScale = new Vector3(scale);
-        good.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        ModelBuilder.BuildBody(good, design.Name, design.Parts).CastShadows = false;
     }
 
     private static LinkingChoiceBehaviour BuildCard(Transform view, string name, Vector2 position, LinkingTuning t)

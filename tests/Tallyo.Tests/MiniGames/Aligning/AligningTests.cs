@@ -235,24 +235,14 @@ public sealed class AligningAllocationTests
         f.Start();
         // Past the first tap, whose pieces are made on first use.
         f.StepUntil(() => f.World.Input.TouchBegan, 3f, "the first tap");
-        var allocating = new List<string>();
-        var total = 0L;
-        var measured = 0;
         var lastTap = f.Time;
-        for (var frame = 0; frame < 900 && f.State == InGame; frame++)
+        // A tap and its timed answers (the second pulse, the praise) are events; the frames between are steady play.
+        var (frames, bytes, where) = f.CountAllocations(900, () => f.State == InGame, () =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (f.World.Input.TouchBegan) lastTap = f.Time;
-            // A tap and its timed answers (the second pulse, the praise) are events; the frames between are steady play.
-            if (f.Time - lastTap < 0.4f || f.State != InGame) continue;
-            measured++;
-            if (bytes == 0) continue;
-            total += bytes;
-            allocating.Add($"{bytes} B at {f.World.Clock.Time:0.00} s");
-        }
-        Assert.True(measured > 60, $"only {measured} frames");
-        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
+            return f.Time - lastTap >= 0.4f;
+        });
+        Assert.True(frames > 60, $"only {frames} frames");
+        Assert.True(bytes == 0, $"{bytes} B: {where}");
     }
 }

@@ -181,19 +181,8 @@ public sealed class LinkingAllocationTests
         f.AddPlayer(PlayerSkill.Hopeless);
         f.Start();
         f.StepSeconds(3f);
-        var allocating = new List<string>();
-        var total = 0L;
-        for (var frame = 0; frame < 2400; frame++)
-        {
-            // The fixture's own record of sounds would grow with every drag's beep: kept at its size.
-            f.PlayedClips.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0) continue;
-            total += bytes;
-            allocating.Add($"{bytes} B at {f.World.Clock.Time:0.00} s");
-        }
-        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
+        var (frames, bytes, where) = f.CountAllocations(2400, () => f.State == InGame);
+        Assert.Equal(2400, frames);
+        Assert.True(bytes == 0, $"{bytes} B: {where}");
     }
 }

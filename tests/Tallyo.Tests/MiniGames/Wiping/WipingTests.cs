@@ -142,19 +142,8 @@ public sealed class WipingAllocationTests
         f.StepUntil(() => f.State == WipingMiniGameManager.WipingState.InGame, 5f, "the first touch");
         // A second of rubbing first: what the run makes once on first use is made by then.
         f.StepSeconds(1f);
-        var allocating = new List<string>();
-        var total = 0L;
-        var measured = 0;
-        for (var frame = 0; frame < 600 && f.State == WipingMiniGameManager.WipingState.InGame; frame++, measured++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0 || f.State != WipingMiniGameManager.WipingState.InGame) continue;
-            total += bytes;
-            allocating.Add($"{bytes} B at {f.World.Clock.Time:0.00} s");
-        }
-        Assert.True(measured > 60, $"only {measured} frames of rubbing");
-        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
+        var (frames, bytes, where) = f.CountAllocations(600, () => f.State == WipingMiniGameManager.WipingState.InGame);
+        Assert.True(frames > 60, $"only {frames} frames of rubbing");
+        Assert.True(bytes == 0, $"{bytes} B: {where}");
     }
 }
