@@ -2,6 +2,8 @@ using Orvane.Enums;
 using Orvane.MiniGames.Aligning;
 using Orvane.MiniGames.Linking;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Sorting;
 using Orvane.MiniGames.Wiping;
 
 namespace Orvane.MiniGames;
@@ -19,6 +21,8 @@ public static class MiniGameCatalogue
         new WipingModule(),
         new LinkingModule(),
         new AligningModule(),
+        new SortingModule(),
+        new ShelvingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

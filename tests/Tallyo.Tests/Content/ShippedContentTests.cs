@@ -10,7 +10,6 @@ namespace Tallyo.Tests.Content;
 /// <summary>The shipped tables, read the way a designer would check them.</summary>
 public sealed class ShippedContentTests
 {
-    // Every kind the game has, so that the tables may schedule each kind that has landed.
     private static readonly IReadOnlyCollection<MiniGameStateType> Playable = MiniGameCatalogue.PlayableKinds;
 
     [Fact]

@@ -364,6 +364,30 @@ public sealed class ApplicationManagerTests
     }
 
     [Fact]
+    public void Coins_stop_at_the_largest_count_instead_of_wrapping_into_debt()
+    {
+        using var f = new FlowFixture(stageCount: 4, coins: int.MaxValue - 30); // the pay is 60
+        f.Step();
+        f.Checkout.Stars.Value = 3;
+        f.App.EarnPay();
+        Assert.Equal(int.MaxValue, f.Prefs.CoinCount.Value);
+        f.App.EarnPayWithRewardedAd(int.MaxValue); // the multiplied pay itself is past the range
+        f.Prefs.StageCount.Value = 3;
+        f.App.EarnDailyReward();
+        Assert.Equal(int.MaxValue, f.Prefs.CoinCount.Value);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("CoinCount"));
+    }
+
+    [Fact]
+    public void A_stored_debt_is_corrected_to_no_coins()
+    {
+        using var f = new FlowFixture(coins: -2147483000);
+        f.Step();
+        Assert.Equal(0, f.Prefs.CoinCount.Value);
+        Assert.Equal(0, f.Store.GetInt("CoinCount"));
+    }
+
+    [Fact]
     public void The_pay_shown_is_the_current_controllers_even_when_a_former_one_recomputes()
     {
         using var f = new FlowFixture(stageCount: 6);

@@ -139,31 +139,6 @@ internal class MiniGameFixture : IDisposable
         return player;
     }
 
-    /// <summary>
-    /// Runs up to <paramref name="frames"/> frames while <paramref name="going"/> holds and counts the bytes this thread
-    /// allocates in each frame that <paramref name="counts"/> (read after the frame) takes for steady play; returns the
-    /// frames counted, the bytes and where they were allocated. The fixture's own record of sounds is kept at its size.
-    /// </summary>
-    public (int Frames, long Bytes, string Where) CountAllocations(int frames, Func<bool> going, Func<bool>? counts = null)
-    {
-        var allocating = new List<string>();
-        var total = 0L;
-        var counted = 0;
-        for (var frame = 0; frame < frames && going(); frame++)
-        {
-            PlayedClips.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Host.Step(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!going() || (counts != null && !counts())) continue;
-            counted++;
-            if (bytes == 0) continue;
-            total += bytes;
-            allocating.Add($"{bytes} B at {Time:0.00} s");
-        }
-        return (counted, total, string.Join(", ", allocating.Take(10)));
-    }
-
     public virtual void Dispose()
     {
         World.Dispose();

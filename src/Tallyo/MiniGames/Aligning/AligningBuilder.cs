@@ -22,6 +22,9 @@ public static class AligningBuilder
 
     private const float BoardThickness = 0.04f;
 
+    // Share of a place's height above its board a good fills.
+    private const float GoodsHeightShare = 0.8f;
+
     /// <summary>Builds the stage and its view into <paramref name="context"/> with the values of <paramref name="tuning"/>.</summary>
     public static AligningStage Build(MiniGameContext context, AligningTuning? tuning = null)
     {
@@ -94,7 +97,8 @@ public static class AligningBuilder
         {
             place.Layer = Scene.SceneLayers.RaycastOnly;
             var sphere = place.AddComponent<SphereCollider>();
-            sphere.Center = Vector3.Zero;
+            // Round the middle of a straight good standing on the board: a tap on the good, shifted or not, lands on it.
+            sphere.Center = new Vector3(0f, GoodsMiddleY(cell), 0f);
             sphere.Radius = t.SlotRadius;
             place.AddComponent<AligningSlotBehaviour>();
             var board = GameObject.Create(BoardName, place.Transform, new Vector3(0f, -cell.Y / 2f + BoardThickness / 2f, 0f));
@@ -121,13 +125,18 @@ public static class AligningBuilder
             body.CastShadows = false;
             var bounds = body.Mesh!.Bounds;
             // Fits the cell with room to lean, and stands on the board with its front to the aisle.
-            var scale = MathF.Min(cell.X * 0.72f / bounds.Size.X, (cell.Y - BoardThickness) * 0.8f / bounds.Size.Y);
+            var height = (cell.Y - BoardThickness) * GoodsHeightShare;
+            var scale = MathF.Min(cell.X * 0.72f / bounds.Size.X, height / bounds.Size.Y);
+            if (bounds.Size.Y * scale < 0.95f * height)
+                throw new ArgumentException($"'{designName}' is too wide to fill its place's height, and would stand off its touch sphere.", nameof(t));
             body.Transform.LocalScale = new Vector3(scale);
             var behaviour = item.AddComponent<AligningItemBehaviour>();
             behaviour.positionOffset = new Vector3(-bounds.Center.X * scale, -cell.Y / 2f + BoardThickness - bounds.Min.Y * scale, -0.05f);
             behaviour.rotationOffset = Vector3.Zero;
         });
     }
+
+    private static float GoodsMiddleY(Vector2 cell) => -cell.Y / 2f + BoardThickness + (cell.Y - BoardThickness) * GoodsHeightShare / 2f;
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 }

@@ -20,9 +20,9 @@ public sealed record AligningTuning
     /// <summary>Radius of a place's touch sphere at scale 1: smaller than half a cell, so a tap between places hits none.</summary>
     public float SlotRadius { get; init; } = 0.21f;
 
-    /// <summary>The goods a grid may be filled with.</summary>
+    /// <summary>The goods a grid may be filled with: tall ones, which fill a place's height, so that a shifted one stays on its touch sphere.</summary>
     public IReadOnlyList<string> Goods { get; init; } =
-        ["CerealBox", "MilkCarton", "JuiceCarton", "SodaCan", "SoupCan", "KetchupBottle", "JamJar", "TeaBox", "DetergentBottle"];
+        ["CerealBox", "MilkCarton", "JuiceCarton", "SodaCan", "SoupCan", "KetchupBottle", "DetergentBottle", "ChipsBag", "CoffeeBag", "PickleJar"];
 
     /// <summary>The middle of the shelf's inside.</summary>
     public Vector3 ShelfCentre { get; init; } = new(0f, 1.55f, 0f);

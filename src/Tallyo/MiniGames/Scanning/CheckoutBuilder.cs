@@ -64,6 +64,7 @@ public static class CheckoutBuilder
         spawner.prefabsManager = links.Prefabs;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
+        despawn.ItemLost += spawner.OnItemLost;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
         rotation.applicationManager = links.App;
@@ -91,9 +92,9 @@ public static class CheckoutBuilder
         _ = cameraTarget;
 
         var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
-        // Under a view root, so that the checkout's display is hidden while another kind plays.
-        var viewParent = MiniGameViewRoot.Create(context, controller, "Scanning View Root").content.Transform;
-        return stage with { View = ScanningViewBuilder.Build(viewParent, stage, links.App, links.Audio) };
+        // Under a view root: the display shows in play only while the checkout is the current kind.
+        var viewRoot = MiniGameViewRoot.Create(context, controller, "Scanning View Root");
+        return stage with { View = ScanningViewBuilder.Build(viewRoot.content.Transform, stage, links.App, links.Audio) };
     }
 
     private static (Camera Camera, Transform Target) BuildCamera(Transform root, ScanningTuning t)

@@ -231,18 +231,12 @@ public sealed class AligningAllocationTests
     {
         using var f = new AligningFixture(appearance: 10);
         // A slow, exact player: a second between taps, most of it steady play.
-        f.AddPlayer(new PlayerSkill(1f, 0f, 0f));
+        var player = (AligningPlayer)f.AddPlayer(new PlayerSkill(1f, 0f, 0f));
         f.Start();
-        // Past the first tap, whose pieces are made on first use.
-        f.StepUntil(() => f.World.Input.TouchBegan, 3f, "the first tap");
-        var lastTap = f.Time;
-        // A tap and its timed answers (the second pulse, the praise) are events; the frames between are steady play.
-        var (frames, bytes, where) = f.CountAllocations(900, () => f.State == InGame, () =>
-        {
-            if (f.World.Input.TouchBegan) lastTap = f.Time;
-            return f.Time - lastTap >= 0.4f;
-        });
-        Assert.True(frames > 60, $"only {frames} frames");
-        Assert.True(bytes == 0, $"{bytes} B: {where}");
+        f.Step(30);
+        // A tap and its timed answers (the second pulse, the praise, the win half a second after the last) are events.
+        var (bytes, where) = SteadyPlayAllocation.Measure(f, () => player.Taps, eventSeconds: 0.6f);
+        Assert.Equal(SceneStateType.ResultVictory, f.Scene);
+        Assert.True(bytes == 0, where);
     }
 }

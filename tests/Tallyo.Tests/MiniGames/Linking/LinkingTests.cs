@@ -181,8 +181,8 @@ public sealed class LinkingAllocationTests
         f.AddPlayer(PlayerSkill.Hopeless);
         f.Start();
         f.StepSeconds(3f);
-        var (frames, bytes, where) = f.CountAllocations(2400, () => f.State == InGame);
-        Assert.Equal(2400, frames);
-        Assert.True(bytes == 0, $"{bytes} B: {where}");
+        var (bytes, where) = SteadyPlayAllocation.Measure(f, () => 0, maxSeconds: 40f);
+        Assert.Equal(InGame, f.State);
+        Assert.True(bytes == 0, where);
     }
 }

@@ -142,8 +142,9 @@ public sealed class WipingAllocationTests
         f.StepUntil(() => f.State == WipingMiniGameManager.WipingState.InGame, 5f, "the first touch");
         // A second of rubbing first: what the run makes once on first use is made by then.
         f.StepSeconds(1f);
-        var (frames, bytes, where) = f.CountAllocations(600, () => f.State == WipingMiniGameManager.WipingState.InGame);
-        Assert.True(frames > 60, $"only {frames} frames of rubbing");
-        Assert.True(bytes == 0, $"{bytes} B: {where}");
+        // The finish (the rest wiped away, the shine) is the one event.
+        var (bytes, where) = SteadyPlayAllocation.Measure(f, () => f.State == WipingMiniGameManager.WipingState.InGame ? 0 : 1);
+        Assert.Equal(SceneStateType.ResultVictory, f.Scene);
+        Assert.True(bytes == 0, where);
     }
 }
