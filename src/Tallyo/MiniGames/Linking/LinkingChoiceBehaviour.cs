@@ -12,8 +12,8 @@ namespace Orvane.MiniGames.Linking;
 /// </summary>
 public sealed class LinkingChoiceBehaviour : ReactiveBehaviourBase
 {
-    // One list for every card's hit test: only one runs at a time, on the main thread.
-    private static readonly List<Graphic> Hits = new(16);
+    // Each card its own: worlds side by side (tests) run their frames on threads of their own.
+    private readonly List<Graphic> _hits = new(16);
 
     /// <summary>The picture.</summary>
     public Image itemImage = null!;
@@ -50,10 +50,10 @@ public sealed class LinkingChoiceBehaviour : ReactiveBehaviourBase
         {
             _card ??= GetComponent<Image>();
             if (_card == null) return false;
-            Hits.Clear();
-            UiSystem.Of(World).RaycastAll(World.Input.TouchPosition, Hits);
-            var hit = Hits.Contains(_card);
-            Hits.Clear();
+            _hits.Clear();
+            UiSystem.Of(World).RaycastAll(World.Input.TouchPosition, _hits);
+            var hit = _hits.Contains(_card);
+            _hits.Clear();
             return hit;
         }
     }

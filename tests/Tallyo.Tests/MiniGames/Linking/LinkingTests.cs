@@ -183,6 +183,7 @@ public sealed class LinkingAllocationTests
         f.StepSeconds(3f);
         var (bytes, where) = SteadyPlayAllocation.Measure(f, () => 0, maxSeconds: 40f);
         Assert.Equal(InGame, f.State);
+        Assert.Empty(f.World.Exceptions);
         Assert.True(bytes == 0, where);
     }
 }
