@@ -224,6 +224,7 @@ public sealed class AligningTests
 }
 
 /// <summary>The aligning stage's frames between taps allocate nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class AligningAllocationTests
 {
     [Fact]

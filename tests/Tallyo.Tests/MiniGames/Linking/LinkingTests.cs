@@ -171,6 +171,7 @@ public sealed class LinkingTests
 }
 
 /// <summary>The linking stage's frames while the player drags allocate nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class LinkingAllocationTests
 {
     [Fact]

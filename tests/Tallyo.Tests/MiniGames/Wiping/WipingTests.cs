@@ -131,6 +131,7 @@ public sealed class WipingTests
 }
 
 /// <summary>The wiping stage's frames while the player rubs allocate nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class WipingAllocationTests
 {
     [Fact]
