@@ -72,7 +72,7 @@ public static class AligningBuilder
         FieldKit.Slab(root, "Floor", new Vector3(9f, 0.1f, 6f), new Vector3(0f, -0.05f, -1.5f),
             TextureFactory.Checks(64, 64, Color.FromHex("#D9DEE3"), Color.FromHex("#BFC7CF"), 2, 2), new Vector2(9f, 6f));
         var shelf = GameObject.Create("Shelf", root, c);
-        ModelBuilder.BuildBody(shelf, $"AligningShelf {w:0.00}x{h:0.00}", [
+        FieldKit.Body(shelf, $"AligningShelf {w:0.00}x{h:0.00}", [
             Box("Back", V(w + 0.2f, h + 0.3f, 0.04f), V(0f, 0.05f, 0.3f), "#9FB3C2"),
             Box("Left", V(0.08f, h + 0.45f, 0.64f), V(-w / 2f - 0.1f, 0.02f, 0.0f), "#1565C0"),
             Box("Right", V(0.08f, h + 0.45f, 0.64f), V(w / 2f + 0.1f, 0.02f, 0.0f), "#1565C0"),
@@ -80,7 +80,7 @@ public static class AligningBuilder
             Box("Top", V(w + 0.28f, 0.08f, 0.64f), V(0f, h / 2f + 0.2f, 0f), "#1565C0"),
             Box("Header", V(w + 0.28f, 0.32f, 0.06f), V(0f, h / 2f + 0.4f, -0.3f), "#FFC107"),
             Box("HeaderStripe", V(w + 0.28f, 0.05f, 0.065f), V(0f, h / 2f + 0.27f, -0.3f), "#F57C00"),
-        ]).CastShadows = false;
+        ]);
         var sign = GameObject.Create("Header Sign", shelf.Transform, new Vector3(0f, h / 2f + 0.41f, -0.334f));
         var print = sign.AddComponent<MeshRenderer>();
         print.Mesh = MeshFactory.Quad(1.6f, 0.24f);
@@ -102,15 +102,15 @@ public static class AligningBuilder
             sphere.Radius = t.SlotRadius;
             place.AddComponent<AligningSlotBehaviour>();
             var board = GameObject.Create(BoardName, place.Transform, new Vector3(0f, -cell.Y / 2f + BoardThickness / 2f, 0f));
-            ModelBuilder.BuildBody(board, "AligningBoard", [
+            FieldKit.Body(board, "AligningBoard", [
                 Box("Board", V(cell.X, BoardThickness, 0.56f), V(0f, 0f, 0.02f), "#ECEFF1"),
                 Box("Lip", V(cell.X, 0.07f, 0.02f), V(0f, -0.02f, -0.27f), "#1E88E5"),
-            ]).CastShadows = false;
+            ]);
             var tag = GameObject.Create("Price Tag", place.Transform, new Vector3(0f, -cell.Y / 2f - 0.01f, -0.29f));
-            ModelBuilder.BuildBody(tag, "AligningPriceTag", [
+            FieldKit.Body(tag, "AligningPriceTag", [
                 Box("Tag", V(0.14f, 0.06f, 0.01f), V(0f, 0f, 0f), "#FFFFFF"),
                 Box("Price", V(0.08f, 0.02f, 0.012f), V(0.01f, 0f, 0f), "#E53935"),
-            ]).CastShadows = false;
+            ]);
         });
     }
 
@@ -121,8 +121,7 @@ public static class AligningBuilder
         var cell = t.NominalCellSize;
         return new Template($"Aligning {designName}", item =>
         {
-            var body = ModelBuilder.BuildBody(item, design.Name, design.Parts);
-            body.CastShadows = false;
+            var body = FieldKit.Body(item, design.Name, design.Parts);
             var bounds = body.Mesh!.Bounds;
             // Fits the cell with room to lean, and stands on the board with its front to the aisle.
             var height = (cell.Y - BoardThickness) * GoodsHeightShare;

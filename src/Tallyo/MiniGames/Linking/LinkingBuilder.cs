@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.MiniGames.Shared;
-using Orvane.Scene.Catalogue;
 using Orvane.UI;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
@@ -96,12 +95,12 @@ public static class LinkingBuilder
     {
         var note = GameObject.Create(name, root, position);
         note.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
-        ModelBuilder.BuildBody(note, "Linking" + name.Replace(" ", ""), [
+        FieldKit.Body(note, "Linking" + name.Replace(" ", ""), [
             Box("Paper", V(0.2f, 0.2f, 0.004f), V(0f, 0f, 0f), color),
             Box("LineA", V(0.14f, 0.012f, 0.002f), V(0f, 0.03f, -0.003f), "#546E7A"),
             Box("LineB", V(0.12f, 0.012f, 0.002f), V(-0.01f, -0.01f, -0.003f), "#546E7A"),
             Ball("Pin", 0.03f, V(0f, 0.08f, -0.01f), "#E53935"),
-        ]).CastShadows = false;
+        ]);
     }
 
     private static LinkingChoiceBehaviour BuildCard(Transform view, string name, Vector2 position, LinkingTuning t)

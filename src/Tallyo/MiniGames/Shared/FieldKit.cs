@@ -1,11 +1,16 @@
 using System.Numerics;
 using Orvane.Scene.Catalogue;
+using Orvane.Scene.Shop;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 
 namespace Orvane.MiniGames.Shared;
 
-/// <summary>The pieces a kind's play field is put together from: its camera and light, textured slabs, props of model parts and goods from the catalogue.</summary>
+/// <summary>
+/// The pieces a kind's play field is put together from: its camera and light, textured slabs, props of model
+/// parts and goods from the catalogue. Props and goods are drawn as the shop draws its models, their colours in
+/// the vertices, so that each is one draw however many parts it has: a software renderer pays for every draw.
+/// </summary>
 public static class FieldKit
 {
     /// <summary>A camera at <paramref name="position"/> looking at <paramref name="target"/>, clearing to <paramref name="background"/>.</summary>
@@ -50,7 +55,7 @@ public static class FieldKit
     {
         var prop = GameObject.Create(name, parent, position);
         prop.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        ModelBuilder.BuildBody(prop, name, parts).CastShadows = false;
+        Body(prop, name, parts);
         return prop;
     }
 
@@ -62,7 +67,14 @@ public static class FieldKit
         var good = GameObject.Create(designName, parent, position);
         good.Transform.LocalScale = new Vector3(scale);
         good.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        ModelBuilder.BuildBody(good, design.Name, design.Parts).CastShadows = false;
+        Body(good, design.Name, design.Parts);
         return good;
+    }
+
+    /// <summary>Adds the drawn body of <paramref name="parts"/> under <paramref name="root"/> as one draw (its mesh shared by every body of the same <paramref name="name"/>).</summary>
+    public static MeshRenderer Body(GameObject root, string name, IReadOnlyList<ModelPart> parts)
+    {
+        var body = new GameObject(ModelBuilder.BodyName, root.Transform);
+        return ShopMeshes.Attach(body, ShopMeshes.Model("Field " + name, parts), castShadows: false);
     }
 }
