@@ -1,6 +1,6 @@
 using Orvane.Enums;
-using Tallyo.Engine;
 using Orvane.MiniGames.Wiping;
+using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using Tallyo.Platform.Haptics;
 
