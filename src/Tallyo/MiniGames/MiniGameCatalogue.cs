@@ -1,9 +1,12 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Aligning;
 using Orvane.MiniGames.Catching;
 using Orvane.MiniGames.Distributing;
+using Orvane.MiniGames.Linking;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Sorting;
+using Orvane.MiniGames.Wiping;
 
 namespace Orvane.MiniGames;
 
@@ -17,6 +20,9 @@ public static class MiniGameCatalogue
     public static IReadOnlyList<IMiniGameModule> Modules { get; } =
     [
         new ScanningModule(),
+        new WipingModule(),
+        new LinkingModule(),
+        new AligningModule(),
         new SortingModule(),
         new ShelvingModule(),
         new DistributingModule(),

@@ -15,8 +15,8 @@ public sealed class MiniGameCatalogueTests
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
         MiniGameStateType.Curling, MiniGameStateType.Stacking, MiniGameStateType.Collecting, MiniGameStateType.Matching,
-        MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
-        MiniGameStateType.Linking, MiniGameStateType.Shirts, MiniGameStateType.TipBox, MiniGameStateType.Register,
+        MiniGameStateType.Gathering, MiniGameStateType.Measuring, MiniGameStateType.Shirts, MiniGameStateType.TipBox,
+        MiniGameStateType.Register,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];

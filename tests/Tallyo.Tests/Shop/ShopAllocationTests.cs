@@ -1,6 +1,9 @@
+using Tallyo.Tests.MiniGames;
+
 namespace Tallyo.Tests.Shop;
 
 /// <summary>The shop's frames in steady play, on the headless host: the game's side of them allocates nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class ShopAllocationTests
 {
     [Theory]

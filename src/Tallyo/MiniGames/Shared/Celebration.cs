@@ -45,7 +45,7 @@ public sealed class Celebration : MeshGraphic
     public float confettiRate = 70f;
 
     /// <summary>Sparks in one fountain burst.</summary>
-    public int burstCount = 42;
+    public int burstCount = 56;
 
     /// <summary>Speed of the fastest spark of a burst, canvas units per second.</summary>
     public float burstSpeed = 1500f;
@@ -89,7 +89,7 @@ public sealed class Celebration : MeshGraphic
                 Position = at,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Life = _dice.Range(0.6f, 1f),
-                Size = _dice.Range(16f, 30f),
+                Size = _dice.Range(28f, 52f),
                 Spin = _dice.Range(-8f, 8f),
                 Color = Sparks[_dice.Range(0, Sparks.Length)],
             });
@@ -121,7 +121,7 @@ public sealed class Celebration : MeshGraphic
                 Rain(whole, wholeHeight: false);
                 break;
             case CelebrationKind.Shine:
-                _emitDebt += 14f * dt;
+                _emitDebt += 26f * dt;
                 var stars = (int)_emitDebt;
                 _emitDebt -= stars;
                 Twinkle(stars);
@@ -192,7 +192,7 @@ public sealed class Celebration : MeshGraphic
                 Position = new Vector2(_dice.Range(rect.X + 30f, rect.XMax - 30f), _dice.Range(rect.Y + 30f, rect.YMax - 30f)),
                 Life = life,
                 MaxLife = life,
-                Size = _dice.Range(40f, 90f),
+                Size = _dice.Range(60f, 130f),
                 Angle = _dice.Range(-0.3f, 0.3f),
                 Color = new Color(1f, 1f, 1f, 0.95f),
             });
@@ -241,11 +241,11 @@ public sealed class Celebration : MeshGraphic
         var cycle = sweepSeconds * 1.8f;
         var t = _shownFor % cycle / sweepSeconds;
         if (t > 1f) return;
-        var width = rect.Width * 0.22f;
+        var width = rect.Width * 0.26f;
         var slant = rect.Height * 0.35f;
         var x = rect.X - width - slant + t * (rect.Width + 2f * width + 2f * slant);
         var clear = new Color(1f, 1f, 1f, 0f);
-        var light = new Color(1f, 1f, 1f, 0.55f);
+        var light = new Color(1f, 1f, 1f, 0.7f);
         var y0 = rect.Y;
         var y1 = rect.YMax;
         // Three strips across the band: clear to light to clear.

@@ -5,19 +5,22 @@ using Tallyo.Engine.UI;
 
 namespace Orvane.MiniGames.Shared;
 
-/// <summary>A white card low on the screen with an icon and two short lines telling the player what to do; it lets touches through.</summary>
+/// <summary>The white instruction card of a kind's view: an icon on the left and one or two short lines of dark text; it lets touches through.</summary>
 public static class HintCard
 {
     private static readonly Color Card = new(1f, 1f, 1f, 0.94f);
     private static readonly Color Ink = Color.FromHex("#1B2A4A");
 
     /// <summary>
-    /// Builds a hidden hint under <paramref name="parent"/> (a view stretched over the canvas), just above the banner;
-    /// with <paramref name="swaying"/> the icon sways as a finger showing a drag would.
+    /// Builds a hidden card saying <paramref name="text"/> under <paramref name="parent"/> (a view stretched over the
+    /// canvas): low on the screen just above the banner, or <paramref name="fromTop"/> canvas units below the top
+    /// where the play leaves the bottom no room. With <paramref name="swaying"/> the icon sways as a finger showing a drag would.
     /// </summary>
-    public static GameObject Create(Transform parent, string name, IconKind icon, string text, bool swaying = false)
+    public static GameObject Create(Transform parent, string name, IconKind icon, string text, bool swaying = false, float? fromTop = null)
     {
-        var card = UiFactory.CreateImage(parent, name, new Vector2(0.5f, 0f), new Vector2(0f, 225f), new Vector2(860f, 150f), Card, 40f);
+        var card = fromTop is { } top
+            ? UiFactory.CreateImage(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(860f, 150f), Card, 40f)
+            : UiFactory.CreateImage(parent, name, new Vector2(0.5f, 0f), new Vector2(0f, 225f), new Vector2(860f, 150f), Card, 40f);
         card.RaycastTarget = false;
         card.ShadowOffset = new Vector2(0f, -10f);
         card.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);

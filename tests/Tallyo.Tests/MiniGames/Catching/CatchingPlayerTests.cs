@@ -42,6 +42,7 @@ public sealed class CatchingPlayerTests
 /// Catching's frames in steady play: while goods ride the belt and the cart is slid under them, nothing is
 /// allocated. A good's own moments (it is built, lands on the belt, is brought onto the cart's line, comes down onto the cart, drops, is caught) are events, left out.
 /// </summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class CatchingAllocationTests
 {
     [Fact]
@@ -57,13 +58,9 @@ public sealed class CatchingAllocationTests
         var lastMoments = Moments(f);
         while (f.State == CatchingState.InGame && f.Time < 120f)
         {
-            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A collection, started by any thread, retires this thread's allocation block, and the figure then
-            // counts its unused rest: such a frame says nothing of what the frame allocated.
-            if (GC.CollectionCount(0) != collections) bytes = 0;
             var moments = Moments(f);
             frames.Add((bytes, moments != lastMoments, f.Time));
             lastMoments = moments;
@@ -86,10 +83,7 @@ public sealed class CatchingAllocationTests
 
         Assert.Equal(10, f.Controller.correctCount);
         Assert.True(quietFrames > 60 * 8, $"only {quietFrames} quiet frames");
-        // Steady allocation shows in frame after frame. A single frame of less than one allocation block, at
-        // another moment in each run of the same seed, is the runtime's, not the game's: it is let pass.
-        var isolated = allocating.Count == 1 && total < 8192;
-        Assert.True(total == 0 || isolated, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
+        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
     }
 
     private static (int Spawned, int Dropped, int Caught, int Snapped, int Landing, int OnBelt) Moments(CatchingFixture f)

@@ -44,6 +44,7 @@ public sealed class DistributingPlayerTests
 /// Distributing's frames in steady play: while goods ride the belt, nothing is allocated. A good's own moments
 /// (it is built from its template, lands on the belt, is pushed, or lands in a bin) are events that allocate, and are left out.
 /// </summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class DistributingAllocationTests
 {
     [Fact]
@@ -82,10 +83,7 @@ public sealed class DistributingAllocationTests
 
         Assert.Equal(SceneStateType.InGame, f.Scene);
         Assert.True(quietFrames > 60 * 20, $"only {quietFrames} quiet frames");
-        // Steady allocation shows in frame after frame. A single frame of less than one allocation block, at
-        // another moment in each run of the same seed, is the runtime's, not the game's: it is let pass.
-        var isolated = allocating.Count == 1 && total < 8192;
-        Assert.True(total == 0 || isolated, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
+        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(10))}");
     }
 
     private static (int Spawned, int Sorted, int Gliding, int Swings, int OnBelt) Moments(DistributingFixture f)
