@@ -3,6 +3,7 @@ using Orvane.Behaviours;
 using Orvane.DataBinding;
 using Orvane.MessageReceivers;
 using Orvane.Providers;
+using Orvane.MiniGames.Shared;
 using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -90,7 +91,9 @@ public static class CheckoutBuilder
         _ = cameraTarget;
 
         var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
-        return stage with { View = ScanningViewBuilder.Build(context.Canvas, stage, links.App, links.Audio) };
+        // The checkout display is shown only while the checkout is: other kinds play in the same scene state.
+        var viewParent = MiniGameViewRoot.Create(context, controller, "Scanning View Root").content.Transform;
+        return stage with { View = ScanningViewBuilder.Build(viewParent, stage, links.App, links.Audio) };
     }
 
     private static (Camera Camera, Transform Target) BuildCamera(Transform root, ScanningTuning t)

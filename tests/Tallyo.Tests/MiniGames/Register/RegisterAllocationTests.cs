@@ -1,0 +1,61 @@
+using Orvane.Bot;
+using Orvane.Enums;
+using Tallyo.Tests.Shop;
+
+namespace Tallyo.Tests.MiniGames.Register;
+
+/// <summary>The register's frames in steady play, on the headless host, allocate nothing.</summary>
+[Collection(AllocationCollection.Name)]
+public sealed class RegisterAllocationTests
+{
+    [Fact]
+    public void Between_the_players_moves_a_sale_allocates_nothing()
+    {
+        using var f = new RegisterFixture();
+        f.AddPlayer(PlayerSkill.Casual);
+        // A first sale warms every path (tweens' pools, the praise words, the fountain's particles).
+        f.Start();
+        f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 60f, "the first sale");
+        f.StepSeconds(1f);
+        f.App.InitializeTitle();
+        f.StepSeconds(2f);
+        f.App.StartInGame();
+
+        var allocating = new List<string>();
+        var total = 0L;
+        var steady = 0;
+        var sinceEvent = 0;
+        for (var frame = 0; frame < 60 * 30 && f.Scene == SceneStateType.InGame; frame++)
+        {
+            var state = f.State;
+            var pieces = Pieces(f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A touch going down or up, the sale moving on or a piece laid out, stored or handed over is an event, not steady play.
+            var input = f.World.Input;
+            // What an event makes wakes on the next frame or two (a new effect's first step): those frames belong to it.
+            sinceEvent = input.RawBegan || input.RawEnded || f.State != state || Pieces(f) != pieces || Falling(f) ? 0 : sinceEvent + 1;
+            if (sinceEvent < 3) continue;
+            steady++;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating.Add($"{bytes} B at {f.World.Clock.Time:0.00} s in {f.State}");
+        }
+
+        Assert.True(steady > 200, $"only {steady} steady frames");
+        Assert.True(total == 0, $"{total} B in {allocating.Count} frames: {string.Join(", ", allocating.Take(12))}");
+    }
+
+    // Change handed over falls onto the counter: the contacts the physics makes as it lands belong to the hand-over.
+    private static bool Falling(RegisterFixture f)
+    {
+        var side = f.Stage.Destination;
+        for (var i = 0; i < side.ChildCount; i++)
+            if (side.GetChild(i).GameObject.GetComponent<Tallyo.Engine.Physics.Rigidbody>() is { IsKinematic: false } body && body.Velocity.Length() > 0.02f) return true;
+        return false;
+    }
+
+    private static int Pieces(RegisterFixture f) =>
+        f.Stage.Halfway.ChildCount + 100 * f.Stage.Destination.ChildCount + 10_000 * f.Controller.paidCashSpawnOrigin.ChildCount + 1_000_000 * f.Controller.Transform.ChildCount;
+}
