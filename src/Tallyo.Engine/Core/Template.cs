@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallyo.Engine;
 
@@ -9,7 +10,8 @@ namespace Tallyo.Engine;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
-    private GameObject? _reference;
+    // One reference copy per world: templates are shared by worlds side by side (tests, the simulator).
+    private readonly ConditionalWeakTable<World, GameObject> _references = new();
 
     /// <summary>Creates a template named <paramref name="name"/> that fills a new root with <paramref name="build"/>.</summary>
     public Template(string name, Action<GameObject> build)
@@ -26,8 +28,14 @@ public sealed class Template
     /// One inactive copy kept to read the template's properties without placing it (its components
     /// never wake). Built on first use in the current world.
     /// </summary>
-    public GameObject Reference =>
-        _reference is { IsDestroyed: false } && _reference.World == World.CurrentOrNull ? _reference : BuildReference();
+    public GameObject Reference
+    {
+        get
+        {
+            var world = World.Current;
+            return _references.TryGetValue(world, out var reference) && !reference.IsDestroyed ? reference : BuildReference(world);
+        }
+    }
 
     /// <summary>Builds a copy under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public GameObject Instantiate(Transform? parent = null) => Build(parent, null, null);
@@ -39,9 +47,8 @@ public sealed class Template
     public override string ToString() => Name;
 
     // Apart from the getter: the builder's closure would otherwise be allocated on every read, built or not.
-    private GameObject BuildReference()
+    private GameObject BuildReference(World world)
     {
-        var world = World.Current;
         GameObject root = null!;
         world.BuildDeferred(() =>
         {
@@ -49,7 +56,7 @@ public sealed class Template
             _build(root);
             root.SetActive(false);
         });
-        _reference = root;
+        _references.AddOrUpdate(world, root);
         return root;
     }
 

@@ -102,7 +102,7 @@ public sealed class CustomerSpawnerBehaviour : ReactiveBehaviourBase
         _characterOf.Clear();
         var senders = characters.Count - 1;
         if (senders < 1) return;
-        // Read once: the template's reference copy is shared by every world in the process.
+        // Read once, when the stream starts: its scales do not change.
         for (var i = 0; i < senders; i++) _scales.Add(characters[i].Reference.Transform.LocalScale);
         var count = Math.Min(MaxPrebuilt, StreamPeak(senders));
         for (var i = 0; i < senders; i++) _idle.Add(new Stack<ShopperWalkBehaviour>(count / senders + 1));

@@ -10,13 +10,13 @@ namespace Orvane.Bot;
 public sealed record PlayerSkill(float ReactionSeconds, float AimError, float MistakeShare)
 {
     /// <summary>Slow, loose and often wrong: loses some stages that can be lost.</summary>
-    public static readonly PlayerSkill Novice = new(0.6f, 0.02f, 0.25f);
+    public static readonly PlayerSkill Novice = new(0.7f, 0.02f, 0.25f);
 
     /// <summary>An ordinary player: wins nearly everything, misses now and then.</summary>
-    public static readonly PlayerSkill Casual = new(0.35f, 0.008f, 0.06f);
+    public static readonly PlayerSkill Casual = new(0.2f, 0.008f, 0.06f);
 
     /// <summary>Quick and exact: rarely misses.</summary>
-    public static readonly PlayerSkill Expert = new(0.2f, 0f, 0f);
+    public static readonly PlayerSkill Expert = new(0.15f, 0f, 0f);
 
     /// <summary>Gets every decision wrong: reaches the continue offer or the defeat where a kind has them.</summary>
     public static readonly PlayerSkill Hopeless = new(0.3f, 0f, 1f);

@@ -30,7 +30,7 @@ public enum ScreenButtonKind
     /// <summary>"TRY AGAIN" after a lost stage.</summary>
     Retry = 1 << 7,
 
-    /// <summary>"CLOSE", "BACK", "CONTINUE" or "X": the way out of a panel (an ad's "Skip" is never pressed).</summary>
+    /// <summary>"CLOSE", "BACK", "CONTINUE" (a plain button) or "X": the way out of a panel (an ad's "Skip" is never pressed).</summary>
     Close = 1 << 8,
 
     /// <summary>An upgrade priced in coins ("1,400").</summary>
@@ -47,4 +47,7 @@ public enum ScreenButtonKind
 
     /// <summary>The gear: the way to the settings.</summary>
     VisitSettings = 1 << 13,
+
+    /// <summary>"CONTINUE" on an ad button: playing on after the last life, for an ad.</summary>
+    ContinueAd = 1 << 14,
 }

@@ -34,7 +34,7 @@ public sealed class ScreenPlayer
     private Vector2 _aimedCentre;
     private float _lastPressAt;
 
-    private const int KindCount = 14;
+    private const int KindCount = 15;
     private const ScreenButtonKind Visits = ScreenButtonKind.VisitShop | ScreenButtonKind.VisitSkins | ScreenButtonKind.VisitSettings;
 
     /// <summary>A player pressing through <paramref name="touches"/> (the world's input source) with its own dice.</summary>
@@ -191,7 +191,8 @@ public sealed class ScreenPlayer
         if (Has(open, ScreenButtonKind.Buy)) return ScreenButtonKind.Buy;
         if (Has(open, ScreenButtonKind.BuyAd) && (!Has(open, ScreenButtonKind.Close) || Chance(_options.AdChance))) return ScreenButtonKind.BuyAd;
         if (Has(open, ScreenButtonKind.Close)) return ScreenButtonKind.Close;
-        if (Has(open, ScreenButtonKind.Start) && (open & Visits) != 0 && Chance(_options.VisitChance)) return RandomOf(open & Visits);
+        if (Has(open, ScreenButtonKind.Start) && (open & Visits) != 0 && Chance(_options.VisitChance))
+            return _options.ShopShare > 0f && Has(open, ScreenButtonKind.VisitShop) && Chance(_options.ShopShare) ? ScreenButtonKind.VisitShop : RandomOf(open & Visits);
         if (Has(open, ScreenButtonKind.Next)) return ScreenButtonKind.Next;
         if (Has(open, ScreenButtonKind.ClaimAd | ScreenButtonKind.ClaimPlain))
             return Chance(_options.AdChance) ? ScreenButtonKind.ClaimAd : ScreenButtonKind.ClaimPlain;
@@ -201,8 +202,10 @@ public sealed class ScreenPlayer
             return Chance(_options.AdChance) ? ScreenButtonKind.Get : ScreenButtonKind.Decline;
         if (Has(open, ScreenButtonKind.AdStart | ScreenButtonKind.Decline))
             return Chance(_options.AdChance) ? ScreenButtonKind.AdStart : ScreenButtonKind.Decline;
+        if (Has(open, ScreenButtonKind.ContinueAd | ScreenButtonKind.Decline))
+            return Chance(_options.AdChance) ? ScreenButtonKind.ContinueAd : ScreenButtonKind.Decline;
         // An ad offer without its decline yet: take it now, or wait to see the way out.
-        if (Has(open, ScreenButtonKind.Get) || Has(open, ScreenButtonKind.AdStart))
+        if (Has(open, ScreenButtonKind.Get) || Has(open, ScreenButtonKind.AdStart) || Has(open, ScreenButtonKind.ContinueAd))
             return Chance(_options.AdChance) ? First(open) : ScreenButtonKind.None;
         // Side doors are for curious moments at the title only: with nothing else in sight, wait for more to appear.
         return First(open & ~Visits);
@@ -274,7 +277,7 @@ public sealed class ScreenPlayer
         if (IsPrice(text)) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.Buy : ScreenButtonKind.None;
         if (Is(text, "SHOP")) return ScreenButtonKind.VisitShop;
         if (Is(text, "SKINS")) return ScreenButtonKind.VisitSkins;
-        if (Is(text, "CONTINUE")) return ScreenButtonKind.Close;
+        if (Is(text, "CONTINUE")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.ContinueAd : ScreenButtonKind.Close;
         if (Is(text, "START")) return button.GetComponent<RewardedAdButton>() != null ? ScreenButtonKind.AdStart : ScreenButtonKind.Start;
         if (Is(text, "NO THANKS") || Is(text, "NOT NOW")) return ScreenButtonKind.Decline;
         if (Is(text, "GET")) return ScreenButtonKind.Get;

@@ -12,6 +12,9 @@ public sealed class ScreenPlayerOptions
     /// <summary>Chance, at the title, of looking round a side screen (the shop, the skins, the settings) before starting.</summary>
     public float VisitChance { get; init; } = 0.12f;
 
+    /// <summary>Chance that a side visit goes to the shop rather than to any side screen alike (0: any alike).</summary>
+    public float ShopShare { get; init; }
+
     /// <summary>Shortest real time between seeing a screen's buttons and pressing one.</summary>
     public float MinReactionSeconds { get; init; } = 0.35f;
 

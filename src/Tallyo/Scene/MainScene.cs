@@ -62,8 +62,8 @@ public sealed class MainScene
     /// <summary>The touches the built-in player or the soak feed (null when the mouse is the finger).</summary>
     public ScriptedTouchSource? ScriptedTouches { get; private set; }
 
-    /// <summary>Builds the scene into <paramref name="world"/> as <paramref name="options"/> ask.</summary>
-    public static MainScene Build(World world, LaunchOptions options)
+    /// <summary>Builds the scene into <paramref name="world"/> as <paramref name="options"/> ask; <paramref name="autoplay"/> sets how the built-in player plays.</summary>
+    public static MainScene Build(World world, LaunchOptions options, AutoplaySettings? autoplay = null)
     {
         var scene = new MainScene();
         scene.Services = world.AddSystem(PlatformServices.CreateDesktop(options.DataDirectory, options.Ads));
@@ -82,7 +82,7 @@ public sealed class MainScene
             scene.ScriptedTouches = new ScriptedTouchSource();
             world.Input.Source = scene.ScriptedTouches;
         }
-        if (options.Autoplay) scene.AddAutoPlayer(world, options);
+        if (options.Autoplay) scene.AddAutoPlayer(world, options, autoplay ?? AutoplaySettings.Default);
         else if (options.MonkeySeconds is { } seconds) scene.AddMonkey(seconds, options);
         if (options.Stages is { } stages) StageLimit.Add(world, scene.App, stages);
         return scene;
@@ -104,6 +104,7 @@ public sealed class MainScene
         new GameObject("AdManager").AddComponent(new AdManager
         {
             stageCount = () => prefs.StageCount.Value,
+            isSoundActive = () => prefs.IsSoundActive.Value,
             pauseSound = paused => audio.Muted = paused,
         });
         managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
@@ -142,12 +143,12 @@ public sealed class MainScene
     /// <summary>The built play field of type <typeparamref name="T"/>.</summary>
     public T PlayField<T>() where T : IMiniGamePlayField => PlayFields.OfType<T>().Single();
 
-    private void AddAutoPlayer(World world, LaunchOptions options)
+    private void AddAutoPlayer(World world, LaunchOptions options, AutoplaySettings autoplay)
     {
         var seed = options.Seed ?? 1UL;
-        var screens = new ScreenPlayer(world, ScriptedTouches!, seed);
+        var screens = new ScreenPlayer(world, ScriptedTouches!, seed, autoplay.Screens);
         screens.Watch(Screens.ScreenRoots);
-        AutoPlayer.Add(new GameObject("Built-in Player"), screens, App, PlayFields, ScriptedTouches!, PlayerSkill.Casual, seed);
+        AutoPlayer.Add(new GameObject("Built-in Player"), screens, App, PlayFields, ScriptedTouches!, autoplay.Skill, seed);
     }
 
     private void AddMonkey(float seconds, LaunchOptions options)

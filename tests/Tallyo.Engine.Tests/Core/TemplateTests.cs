@@ -63,6 +63,23 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Each_world_keeps_its_own_reference_copy_and_reading_in_one_never_rebuilds_the_others()
+    {
+        var mine = Crate.Reference;
+        using var other = new World();
+        var theirs = Crate.Reference;
+        Assert.Same(other, theirs.World);
+
+        _world.MakeCurrent();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(mine, Crate.Reference);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        other.MakeCurrent();
+        Assert.Same(theirs, Crate.Reference);
+        _world.MakeCurrent();
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

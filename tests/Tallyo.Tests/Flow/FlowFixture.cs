@@ -6,6 +6,7 @@ using Orvane.Providers;
 using Orvane.Schemas;
 using Tallyo.Engine;
 using Tallyo.Engine.Audio;
+using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
@@ -38,6 +39,7 @@ internal sealed class FlowFixture : IDisposable
         File.WriteAllText(Path.Combine(Folder, "remote-settings.json"),
             """{"att_prompt_timing": 0, "interstitial_ad_timing": {"time1": 0, "time2": 0}}""");
         World = new World();
+        Host = new HeadlessHost(World, Frame);
         World.Random.Reseed(11);
         World.WallClock = new ManualWallClock(new DateTime(2025, 3, 14, 12, 0, 0));
         Store = KeyValueStore.Open(Path.Combine(Folder, "prefs.json"));
@@ -74,7 +76,7 @@ internal sealed class FlowFixture : IDisposable
             Skins = managers.AddComponent<SkinPossessionManager>();
             Rewards = managers.AddComponent<RewardInfoProvider>();
             App = managers.AddComponent<ApplicationManager>();
-            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value });
+            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value, isSoundActive = () => Prefs.IsSoundActive.Value });
             var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
 
             Checkout = new GameObject("Scanning MiniGame").AddComponent(new RecordingMiniGame(MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP));
@@ -125,6 +127,9 @@ internal sealed class FlowFixture : IDisposable
 
     public World World { get; }
 
+    /// <summary>Steps the world at the fixture's frame length.</summary>
+    public HeadlessHost Host { get; }
+
     public KeyValueStore Store { get; }
 
     public PlatformServices Services { get; }
@@ -165,7 +170,7 @@ internal sealed class FlowFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Tick(Frame);
+        Host.Step(frames);
     }
 
     /// <summary>Runs frames until the ad service is up, so that every later ad and analytics call is real.</summary>

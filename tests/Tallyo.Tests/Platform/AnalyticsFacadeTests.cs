@@ -35,11 +35,12 @@ public sealed class AnalyticsFacadeTests
     }
 
     [Fact]
-    public void Stage_results_report_the_coins_with_the_VIP_factor_and_upgrades_their_cost()
+    public void Stage_results_report_the_coins_as_paid_and_upgrades_their_cost()
     {
         using var f = new ServicesFixture();
         f.StartAds();
-        ProgressionAnalyticsUtil.StageComplete(7, 40, isVIP: true);
+        // A VIP pay comes in already multiplied.
+        ProgressionAnalyticsUtil.StageComplete(7, 200, isVIP: true);
         ProgressionAnalyticsUtil.StageFail(8, 15, isVIP: false);
         ProgressionAnalyticsUtil.UpdateDecor(3, 250);
         ProgressionAnalyticsUtil.MiniGameComplete(Kind.ScanningVIP, 12.6f);
@@ -53,7 +54,7 @@ public sealed class AnalyticsFacadeTests
         };
         Assert.Equal(
         [
-            "Complete Stage_00000007 40", "Source 200 ByInGame Victory_VIP",
+            "Complete Stage_00000007 200", "Source 200 ByInGame Victory_VIP",
             "Fail Stage_00000008 15", "Source 15 ByInGame Defeat",
             "Complete Decor Decor_0003", "Sink 250 Decor Decor_0003",
             "Complete ScanningVIP 13",

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvane.Managers;
 using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Storage;
 using Tallyo.Platform;
 using Tallyo.Platform.Ads;
@@ -28,6 +29,7 @@ internal sealed class ServicesFixture : IDisposable
         Folder = folder ?? Directory.CreateTempSubdirectory("tallyo-services-").FullName;
         if (remoteSettings != null) WriteRemoteSettings(remoteSettings);
         World = new World();
+        Host = new HeadlessHost(World, Frame);
         WallClock = new ManualWallClock(now ?? new DateTime(2025, 3, 14, 12, 0, 0));
         World.WallClock = WallClock;
         Store = KeyValueStore.Open(Path.Combine(Folder, "prefs.json"));
@@ -45,6 +47,9 @@ internal sealed class ServicesFixture : IDisposable
     public string Folder { get; }
 
     public World World { get; }
+
+    /// <summary>Steps the world at the fixture's frame length.</summary>
+    public HeadlessHost Host { get; }
 
     public ManualWallClock WallClock { get; }
 
@@ -66,7 +71,7 @@ internal sealed class ServicesFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Tick(Frame);
+        Host.Step(frames);
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (game time too, while the time scale is 1).</summary>

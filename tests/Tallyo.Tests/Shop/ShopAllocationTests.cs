@@ -1,7 +1,6 @@
 namespace Tallyo.Tests.Shop;
 
 /// <summary>The shop's frames in steady play, on the headless host: the game's side of them allocates nothing.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class ShopAllocationTests
 {
     [Theory]

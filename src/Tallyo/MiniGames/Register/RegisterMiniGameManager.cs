@@ -83,7 +83,6 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
     private const float JumpSeconds = 0.5f;
     private const float JumpHeight = 1f;
     private const float CheckDelay = 0.5f;
-    private const float FountainLifetime = 5f;
     private const float RowSpacing = 0.2f;
 
     private static readonly MiniGameStateType[] Kinds = [MiniGameStateType.Register];
@@ -117,6 +116,9 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
     public List<Template> cashPrefabs = [];
     public List<Template> itemPrefabs = [];
     public List<Template> customerPrefabs = [];
+
+    /// <summary>The spray of sparks where a piece was stored or handed over.</summary>
+    public Celebration fountain = null!;
 
     public Transform customerSpawnPosition = null!;
     public Transform customerDestination = null!;
@@ -342,7 +344,8 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         var piece = template.Instantiate(itemSpawnOrigin, itemSpawnOrigin.Position, template.Reference.Transform.Rotation);
         piece.Name = template.Name;
         if (piece.GetComponent<Collider>() is { } collider) collider.IsTrigger = true;
-        if (piece.GetComponent<Rigidbody>() is { } body) Destroy(body);
+        // Held still rather than removed: a collider without a body is static, and moving a static one costs the physics a rebuild.
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         AudioManager.PlayBack();
         piece.Transform.SetParent(paidCashHalfwayPosition);
         var left = -Vector3.UnitX;
@@ -384,7 +387,7 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         }
         AudioManager.PlayAww();
         ShowPraiseBad(child.Position);
-        CameraShake.Shake(camera.Transform, 0.5f, 0.1f, 10, 90f, fadeOut: true);
+        CameraShake.Of(camera).Shake(0.5f, 0.1f, 10, 90f, fadeOut: true);
         HapticUtil.PlayContinuous(0.85f, 0.6f, 0.033f);
         Tween.DelayedCall(0.125f, static () => HapticUtil.PlayContinuous(0.85f, 0.6f, 0.033f)).SetTarget(this);
     }
@@ -400,23 +403,29 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
 
     private void HoldStoring(Camera camera, Vector2 screen)
     {
-        var piece = _draggingCash!;
+        var held = _draggingCash!;
         var eye = camera.Transform.Position;
-        if (Physics.Raycast(eye, Vector3.Normalize(piece.Position - eye), out var hit, RayLength, _layerRaycastOnly)
-            && hit.GameObject.Name == piece.GameObject.Name && hit.Transform.Parent == tray)
+        if (Physics.Raycast(eye, Vector3.Normalize(held.Position - eye), out var hit, RayLength, _layerRaycastOnly)
+            && hit.GameObject.Name == held.GameObject.Name && hit.Transform.Parent == tray)
         {
-            _draggingCash = null;
-            AudioManager.PlayBack();
-            var compartment = hit.Transform;
-            var dropPoint = RandomChild(compartment);
-            piece.KillTweens();
-            piece.SetParent(compartment);
-            Paid.Value += RegisterSale.Value(piece.GameObject.Name);
-            if (dropPoint != null)
-                piece.TweenPosition(dropPoint.Position, DropSeconds).OnComplete(() => Stored(piece));
+            DropInto(hit.Transform);
             return;
         }
-        Follow(camera, screen, piece);
+        Follow(camera, screen, held);
+    }
+
+    // Apart from the frame's checks: a method that makes a closure pays for it on every call, made or not.
+    private void DropInto(Transform compartment)
+    {
+        var piece = _draggingCash!;
+        _draggingCash = null;
+        AudioManager.PlayBack();
+        var dropPoint = RandomChild(compartment);
+        piece.KillTweens();
+        piece.SetParent(compartment);
+        Paid.Value += RegisterSale.Value(piece.GameObject.Name);
+        if (dropPoint != null)
+            piece.TweenPosition(dropPoint.Position, DropSeconds).OnComplete(() => Stored(piece));
     }
 
     private void ReleaseStoring()
@@ -443,7 +452,7 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
     private void Stored(Transform piece)
     {
         ShowPraiseGood(piece.Position);
-        Celebration.Fountain(Transform, piece.Position, FountainLifetime);
+        Fountain(piece.Position);
         HapticUtil.PlayTransient(0.5f, 0.5f);
         piece.SetParent(Transform);
         Destroy(piece.GameObject);
@@ -479,6 +488,11 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
             return;
         }
         _draggingCash = null;
+        SlideBackAndRemove(piece);
+    }
+
+    private void SlideBackAndRemove(Transform piece)
+    {
         piece.KillTweens();
         // Back into the drawer it came from: the copy goes once it is there.
         piece.TweenPosition(_dragOrigin, SlideBackSeconds).OnComplete(() => Destroy(piece.GameObject));
@@ -499,10 +513,17 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         move.OnComplete(() =>
         {
             Release(piece);
-            Celebration.Fountain(Transform, piece.Position, FountainLifetime);
+            Fountain(piece.Position);
             HapticUtil.PlayTransient(0.5f, 0.5f);
             if (done) Tween.DelayedCall(CheckDelay, Finish).SetTarget(this);
         });
+    }
+
+    private void Fountain(Vector3 at)
+    {
+        if ((_camera ??= MiniGameCamera) is not { } camera) return;
+        var screen = camera.WorldToScreenPoint(at);
+        fountain.Burst(new Vector2(screen.X, screen.Y));
     }
 
     private void Finish()

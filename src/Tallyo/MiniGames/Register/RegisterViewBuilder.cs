@@ -57,6 +57,7 @@ public static class RegisterViewBuilder
 
         foreach (var image in root.content.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
 
+        controller.fountain = Celebration.Create(content, CelebrationKind.Fountain, "Fountain");
         controller.priceTag = tag;
         controller.priceText = price;
         controller.labelText = label;

@@ -34,8 +34,8 @@ public sealed class ScanningPlayer : MiniGamePlayer
     /// <summary>The score bar of the checkout display: up exactly while the stage is in play.</summary>
     public GameObject scoreBar = null!;
 
-    /// <summary>Seconds the player takes to react to a new good in hand.</summary>
-    public float reactionTime = 0.2f;
+    /// <summary>Seconds the player takes to react to a new good in hand; when not set, the skill's reaction time.</summary>
+    public float reactionTime = float.NaN;
 
     /// <summary>Share of the remaining turn the player tries to make each frame.</summary>
     public float turnShare = 0.35f;
@@ -88,7 +88,7 @@ public sealed class ScanningPlayer : MiniGamePlayer
                 _lastRotation = good.Rotation;
             }
         }
-        if (good == null || World.Clock.Time - _goodSince < reactionTime || FindLabel(good) is not { } label)
+        if (good == null || World.Clock.Time - _goodSince < (float.IsNaN(reactionTime) ? skill.ReactionSeconds : reactionTime) || FindLabel(good) is not { } label)
         {
             LiftFinger();
             return;

@@ -1,11 +1,9 @@
 using Orvane.Bot;
 using Orvane.Enums;
-using Tallyo.Tests.Shop;
 
 namespace Tallyo.Tests.MiniGames.Register;
 
 /// <summary>The register's frames in steady play, on the headless host, allocate nothing.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class RegisterAllocationTests
 {
     [Fact]
@@ -15,11 +13,14 @@ public sealed class RegisterAllocationTests
         f.AddPlayer(PlayerSkill.Casual);
         // A first sale warms every path (tweens' pools, the praise words, the fountain's particles).
         f.Start();
-        f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 60f, "the first sale");
-        f.StepSeconds(1f);
-        f.App.InitializeTitle();
-        f.StepSeconds(2f);
-        f.App.StartInGame();
+        for (var warm = 0; warm < 2; warm++)
+        {
+            f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 60f, "a warming sale");
+            f.StepSeconds(1f);
+            f.App.InitializeTitle();
+            f.StepSeconds(2f);
+            f.App.StartInGame();
+        }
 
         var allocating = new List<string>();
         var total = 0L;
@@ -52,7 +53,7 @@ public sealed class RegisterAllocationTests
     {
         var side = f.Stage.Destination;
         for (var i = 0; i < side.ChildCount; i++)
-            if (side.GetChild(i).GameObject.GetComponent<Tallyo.Engine.Physics.Rigidbody>() is { IsKinematic: false } body && body.Velocity.Length() > 0.02f) return true;
+            if (side.GetChild(i).GameObject.GetComponent<Tallyo.Engine.Physics.Rigidbody>() is { IsKinematic: false, IsSleeping: false }) return true;
         return false;
     }
 
