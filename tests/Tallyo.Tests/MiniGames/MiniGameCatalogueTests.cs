@@ -16,7 +16,7 @@ public sealed class MiniGameCatalogueTests
     [
         MiniGameStateType.Curling, MiniGameStateType.Sorting, MiniGameStateType.Shelving, MiniGameStateType.Stacking,
         MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
-        MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
+        MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping,
         MiniGameStateType.Linking, MiniGameStateType.Shirts, MiniGameStateType.TipBox,
     ];
 

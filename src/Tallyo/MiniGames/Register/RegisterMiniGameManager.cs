@@ -267,7 +267,7 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         var template = customerPrefabs.GetRandom();
         _customer = template.Instantiate(Transform, customerSpawnPosition.Position, Quaternion.Identity);
         _customer.Name = template.Name;
-        FaceFlat(_customer.Transform, customerDestination.Position);
+        StandingIdle.TurnTowards(_customer.Transform, customerDestination.Position);
         _customer.Transform.LocalScale = customerSpawnPosition.LocalScale;
         var customer = _customer;
         Tween.DelayedCall(1f, () => ArriveAtCounter(customer)).SetTarget(this);
@@ -291,8 +291,8 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         if (customer.IsDestroyed || customer != _customer) return;
         State.Value = RegisterState.Waiting;
         customer.Transform.Position = customerDestination.Position;
-        FaceFlat(customer.Transform, customerFinallyLookAt.Position);
-        (customer.GetComponent<StandingIdle>() ?? customer.AddComponent<StandingIdle>()).Stand();
+        StandingIdle.TurnTowards(customer.Transform, customerFinallyLookAt.Position);
+        StandingIdle.Of(customer).Stand();
     }
 
     private void BeginSale()
@@ -597,11 +597,5 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
     {
         var angles = camera.LocalEulerAngles;
         camera.LocalEulerAngles = new Vector3(tilt, angles.Y, angles.Z);
-    }
-
-    private static void FaceFlat(Transform figure, Vector3 target)
-    {
-        var flat = target with { Y = figure.Position.Y };
-        if (Vector3.DistanceSquared(flat, figure.Position) > 1e-8f) figure.LookAt(flat);
     }
 }

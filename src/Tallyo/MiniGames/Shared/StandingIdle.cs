@@ -25,6 +25,16 @@ public sealed class StandingIdle : Component
     private float _phase;
     private bool _measured;
 
+    /// <summary>The idle of <paramref name="figure"/>, added (and so standing) the first time it is asked for.</summary>
+    public static StandingIdle Of(GameObject figure) => figure.GetComponent<StandingIdle>() ?? figure.AddComponent<StandingIdle>();
+
+    /// <summary>Turns <paramref name="figure"/> about the vertical only, to face <paramref name="target"/>.</summary>
+    public static void TurnTowards(Transform figure, Vector3 target)
+    {
+        var flat = target with { Y = figure.Position.Y };
+        if (Vector3.DistanceSquared(flat, figure.Position) > 1e-8f) figure.LookAt(flat);
+    }
+
     /// <summary>Stops the figure's walk and lets it stand.</summary>
     public void Stand()
     {
