@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Orvane.Enums;
+using Orvane.MiniGames;
 using Orvane.Managers;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
@@ -30,7 +30,7 @@ public class GameDataBenchmarks
         _masterData = managers.AddComponent<MasterDataManager>();
         _playerPrefs = managers.AddComponent<PlayerPrefsManager>();
         _prefabs = managers.AddComponent<PrefabsManager>();
-        _masterData.masterDataGroups = [.. ShippedContent.LoadTestGroups([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP])];
+        _masterData.masterDataGroups = [.. ShippedContent.LoadTestGroups(MiniGameCatalogue.PlayableKinds)];
         _masterData.playerPrefsManager = _playerPrefs;
         _playerPrefs.masterDataManager = _masterData;
         _playerPrefs.prefabsManager = _prefabs;

@@ -52,7 +52,7 @@ public sealed record MeasuringTuning
     public Vector3 GatePosition { get; init; } = new(0f, 0f, 1.05f);
 
     /// <summary>Where a customer let in walks to: through the gate and off to the right into the shop.</summary>
-    public Vector3 ApprovePoint { get; init; } = new(3.6f, 0f, -2.6f);
+    public Vector3 ApprovePoint { get; init; } = new(4f, 0f, -0.2f);
 
     /// <summary>Where a customer sent away is pushed to: back out to the left.</summary>
     public Vector3 DenyPoint { get; init; } = new(-3f, 0f, 3.6f);

@@ -267,6 +267,9 @@ public sealed class RegisterMiniGameManager : MiniGameManagerBase
         var template = customerPrefabs.GetRandom();
         _customer = template.Instantiate(Transform, customerSpawnPosition.Position, Quaternion.Identity);
         _customer.Name = template.Name;
+        // Across the counter the customer's shadow falls where the camera never looks in play, and a breathing
+        // figure would redraw the moving shadows every frame.
+        foreach (var renderer in _customer.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.CastShadows = false;
         StandingIdle.TurnTowards(_customer.Transform, customerDestination.Position);
         _customer.Transform.LocalScale = customerSpawnPosition.LocalScale;
         var customer = _customer;
