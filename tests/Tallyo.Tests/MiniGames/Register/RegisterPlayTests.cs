@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Bot;
 using Orvane.Enums;
 using Orvane.MiniGames.Register;
@@ -135,5 +136,28 @@ public sealed class RegisterPlayTests
         f.StepSeconds(3f);
         Assert.Equal((SceneStateType.InGame, RegisterState.Storing, 1), (f.Scene, f.State, f.Stage.Halfway.ChildCount));
         Assert.Empty(f.World.Exceptions);
+    }
+
+    [Fact]
+    public void On_the_title_the_customer_walks_in_and_after_a_second_stands_idle_at_the_counter_facing_the_cashier()
+    {
+        using var f = new RegisterFixture();
+        f.Step(2);
+        var customer = f.Controller.Customer!;
+        var from = customer.Transform.Position;
+        f.StepSeconds(0.5f);
+        Assert.Equal(RegisterState.Walking, f.State);
+        Assert.True(Vector3.Distance(from, customer.Transform.Position) > 0.3f, "the customer is not walking in");
+
+        f.StepSeconds(0.6f);
+        Assert.Equal(RegisterState.Waiting, f.State);
+        var c = f.Controller;
+        Assert.True(Vector3.Distance(c.customerDestination.Position, customer.Transform.Position) < 1e-3f);
+        var facing = Vector3.Normalize(c.customerFinallyLookAt.Position - customer.Transform.Position) with { Y = 0f };
+        Assert.True(Vector3.Dot(customer.Transform.Forward, Vector3.Normalize(facing)) > 0.99f);
+        var standing = customer.Transform.Position;
+        f.StepSeconds(1f);
+        Assert.Equal(standing, customer.Transform.Position);
+        Assert.Equal((0m, 0m, -10f), (c.Price.Value, c.Paid.Value, c.priceTag.LocalX));
     }
 }
