@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Orvane.MiniGames;
 using Orvane.Managers;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;

@@ -157,9 +157,12 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
     /// <summary>The object standing at the tables and chairs 3 spot at the current level; passes changes only.</summary>
     public ReadOnlyReactiveProperty<string> TablesAndChairs3PrefabName => LazyRORP(() => SpotName(static r => r.TablesAndChairs3));
 
+    /// <summary>The back walls the goods table's <c>wall</c> column may name: the first, and the one beyond it.</summary>
+    public static IReadOnlyList<string> BackWallNames { get; } = ["Wall1", "Wall2"];
+
     /// <summary>True while the goods level's back wall is the first one.</summary>
     public ReadOnlyReactiveProperty<bool> IsWall1 => LazyRORP(() => interiorUpdationLevelManager.GoodsLevel
-        .Select(l => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, l).Wall == "Wall1"));
+        .Select(l => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, l).Wall == BackWallNames[0]));
 
     /// <summary>The spots: their name property, parent and models by name.</summary>
     public IReadOnlyList<DecorSpot> Spots => _spots;

@@ -18,5 +18,10 @@ public static class RunReportFeed
                 r.AddStage(new StageReport(o.Stage, o.MiniGame.ToString(), o.IsVictory ? "Victory" : "Defeat", o.Stars, o.Pay, o.Seconds))),
             flow.SceneState.Subscribe(recorder, static (scene, r) => r.InPlay = scene == SceneStateType.InGame),
             progress.StageCount.Subscribe(recorder, static (stage, r) => r.FinalStageCount = stage),
+            flow.SceneState.Subscribe((recorder, progress), static (state, c) =>
+            {
+                if (state == SceneStateType.InGame) c.recorder.StagePlayStarted(c.progress.StageCount.Value);
+                else c.recorder.StagePlayEnded();
+            }),
             progress.CoinCount.Subscribe(recorder, static (coins, r) => r.CoinCount = coins));
 }

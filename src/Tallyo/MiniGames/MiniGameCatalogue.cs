@@ -2,6 +2,8 @@ using Orvane.Enums;
 using Orvane.MiniGames.Measuring;
 using Orvane.MiniGames.Register;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Sorting;
 
 namespace Orvane.MiniGames;
 
@@ -17,6 +19,8 @@ public static class MiniGameCatalogue
         new ScanningModule(),
         new RegisterModule(),
         new MeasuringModule(),
+        new SortingModule(),
+        new ShelvingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

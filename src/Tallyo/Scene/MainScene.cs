@@ -134,6 +134,8 @@ public sealed class MainScene
             InteriorCamera = Shop.InteriorCameraControl,
         });
 
+        SaveFailureNotice.Build();
+
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;
         App.changeSkinObject = Screens.SkinShowroom.Root;

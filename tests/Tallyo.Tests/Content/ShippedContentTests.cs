@@ -1,6 +1,6 @@
 using Orvane.Enums;
-using Orvane.MiniGames;
 using Orvane.Managers;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Tests.Managers;

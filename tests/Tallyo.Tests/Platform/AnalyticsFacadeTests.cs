@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Orvane.Managers;
 using VeldraSDK.Analytics;
 
@@ -32,6 +33,34 @@ public sealed class AnalyticsFacadeTests
         var line = f.Lines("events.jsonl")[0];
         Assert.Equal(f.Services.Device.DeviceId, line.GetProperty("user").GetString());
         Assert.False(string.IsNullOrEmpty(line.GetProperty("session").GetString()));
+    }
+
+    [Fact]
+    public void A_record_cut_short_by_a_kill_does_not_swallow_the_next_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("tallyo-analytics-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "analytics"));
+            var path = Path.Combine(folder, "analytics", "events.jsonl");
+            File.WriteAllText(path, "{\"event\":\"stage_start\",\"us");
+            using (var f = new ServicesFixture(folder: folder))
+            {
+                f.World.MakeCurrent();
+                f.StartAds();
+                EventAnalyticsUtil.StageStart();
+                f.Services.Flush();
+            }
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal("{\"event\":\"stage_start\",\"us", lines[0]);
+            var later = lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+            Assert.Contains("stage_start", later);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

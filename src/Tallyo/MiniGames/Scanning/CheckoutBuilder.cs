@@ -2,8 +2,8 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.DataBinding;
 using Orvane.MessageReceivers;
-using Orvane.Providers;
 using Orvane.MiniGames.Shared;
+using Orvane.Providers;
 using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -64,6 +64,7 @@ public static class CheckoutBuilder
         spawner.prefabsManager = links.Prefabs;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
+        despawn.ItemLost += spawner.OnItemLost;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
         rotation.applicationManager = links.App;
@@ -91,9 +92,9 @@ public static class CheckoutBuilder
         _ = cameraTarget;
 
         var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
-        // The checkout display is shown only while the checkout is: other kinds play in the same scene state.
-        var viewParent = MiniGameViewRoot.Create(context, controller, "Scanning View Root").content.Transform;
-        return stage with { View = ScanningViewBuilder.Build(viewParent, stage, links.App, links.Audio) };
+        // Under a view root: the display shows in play only while the checkout is the current kind.
+        var viewRoot = MiniGameViewRoot.Create(context, controller, "Scanning View Root");
+        return stage with { View = ScanningViewBuilder.Build(viewRoot.content.Transform, stage, links.App, links.Audio) };
     }
 
     private static (Camera Camera, Transform Target) BuildCamera(Transform root, ScanningTuning t)
