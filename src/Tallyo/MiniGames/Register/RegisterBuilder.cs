@@ -285,17 +285,17 @@ public static class RegisterBuilder
         // The frame round the open drawer.
         var openZ = t.TrayClosedPosition.Z + (RegisterMiniGameManager.TrayOpenZ - RegisterMiniGameManager.TrayClosedZ) * s;
         frame = new GameObject("White Frame", root);
-        frame.Transform.LocalPosition = new Vector3(t.TrayClosedPosition.X, t.TrayClosedPosition.Y + 0.05f, openZ);
+        frame.Transform.LocalPosition = new Vector3(t.TrayClosedPosition.X, t.TrayClosedPosition.Y + 0.07f, openZ);
         const float w = DrawerWidth + 0.08f;
         const float d = DrawerDepth + 0.08f;
-        const float bar = 0.025f;
+        const float bar = 0.045f;
         var frameRenderer = frame.AddComponent<MeshRenderer>();
         frameRenderer.Mesh = Mesh.Merge(
         [
-            new MeshPart(MeshFactory.Box(new Vector3(w, 0.01f, bar)), new Vector3(0f, 0f, d * 0.5f), Quaternion.Identity, Vector3.One),
-            new MeshPart(MeshFactory.Box(new Vector3(w, 0.01f, bar)), new Vector3(0f, 0f, -d * 0.5f), Quaternion.Identity, Vector3.One),
-            new MeshPart(MeshFactory.Box(new Vector3(bar, 0.01f, d)), new Vector3(w * 0.5f, 0f, 0f), Quaternion.Identity, Vector3.One),
-            new MeshPart(MeshFactory.Box(new Vector3(bar, 0.01f, d)), new Vector3(-w * 0.5f, 0f, 0f), Quaternion.Identity, Vector3.One),
+            new MeshPart(MeshFactory.Box(new Vector3(w, 0.02f, bar)), new Vector3(0f, 0f, d * 0.5f), Quaternion.Identity, Vector3.One),
+            new MeshPart(MeshFactory.Box(new Vector3(w, 0.02f, bar)), new Vector3(0f, 0f, -d * 0.5f), Quaternion.Identity, Vector3.One),
+            new MeshPart(MeshFactory.Box(new Vector3(bar, 0.02f, d)), new Vector3(w * 0.5f, 0f, 0f), Quaternion.Identity, Vector3.One),
+            new MeshPart(MeshFactory.Box(new Vector3(bar, 0.02f, d)), new Vector3(-w * 0.5f, 0f, 0f), Quaternion.Identity, Vector3.One),
         ], "Register White Frame");
         frameRenderer.Material = new Material("Register White Frame", Color.White) { EmissionEnabled = true, EmissionColor = Color.White, Lit = false };
         frameRenderer.CastShadows = false;
