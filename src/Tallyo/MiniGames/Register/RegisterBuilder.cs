@@ -186,6 +186,8 @@ public static class RegisterBuilder
         DecorPieces.Piece(root, "Register Shelves", ShelfParts(), new Vector3(0f, 0f, 4.7f), castShadows: false).GetComponent<MeshRenderer>()!.ReceiveShadows = false;
 
         // The counter: a body the change lands on, a top with an edge, the register's keys and screen to the right.
+        // The fixtures cast no shadow: every caster that is not merged into the scene's batches is drawn into the
+        // shadow map each frame, and theirs would fall where the camera does not look in play. The good on the counter casts.
         var counter = DecorPieces.Piece(root, "Register Counter",
         [
             Box("Body", new Vector3(2.6f, t.CounterTop - 0.04f, 1.5f), new Vector3(0f, (t.CounterTop - 0.04f) * 0.5f, 0.5f), "#6D4C41"),
@@ -193,7 +195,7 @@ public static class RegisterBuilder
             Box("Edge", new Vector3(2.7f, 0.02f, 0.02f), new Vector3(0f, t.CounterTop - 0.02f, -0.29f), "#90A4AE"),
             Box("Kick", new Vector3(2.6f, 0.1f, 0.02f), new Vector3(0f, 0.05f, -0.26f), "#4E342E"),
             Box("Housing", new Vector3(DrawerWidth + 0.1f, 0.2f, 0.05f), new Vector3(0f, t.CounterTop - 0.14f, -0.255f), "#37474F"),
-        ], Vector3.Zero);
+        ], Vector3.Zero, castShadows: false);
         var counterBody = counter.AddComponent<BoxCollider>();
         counterBody.Size = new Vector3(2.7f, t.CounterTop, 1.56f);
         counterBody.Center = new Vector3(0f, t.CounterTop * 0.5f, 0.5f);
@@ -212,7 +214,7 @@ public static class RegisterBuilder
             Box("Stem", new Vector3(0.05f, 0.22f, 0.05f), new Vector3(0f, 0.2f, 0.12f), "#37474F"),
             Box("Screen", new Vector3(0.34f, 0.16f, 0.03f), new Vector3(0f, 0.36f, 0.13f), "#263238"),
             new("Glow", ModelShape.Box, new Vector3(0.3f, 0.12f, 0.032f), new Vector3(0f, 0.36f, 0.128f), "#64FFDA", Glow: true),
-        ], new Vector3(0.95f, t.CounterTop, 0.15f), yaw: -12f);
+        ], new Vector3(0.95f, t.CounterTop, 0.15f), yaw: -12f, castShadows: false);
     }
 
     // Shelves of goods behind the customer, one merged model: a backdrop that costs a few draws.
@@ -271,7 +273,7 @@ public static class RegisterBuilder
             parts.Add(Box($"CellNote{c}", new Vector3(DrawerWidth / 4f - 0.03f, 0.005f, DrawerDepth * 0.5f - 0.03f), new Vector3(x, -0.038f, DrawerDepth * 0.25f), "#CFD8DC"));
             parts.Add(Box($"CellCoin{c}", new Vector3(DrawerWidth / 4f - 0.03f, 0.005f, DrawerDepth * 0.5f - 0.03f), new Vector3(x, -0.038f, -DrawerDepth * 0.25f), "#B0BEC5"));
         }
-        ShopMeshes.Attach(trayObject, ShopMeshes.Model("Register Tray", parts));
+        ShopMeshes.Attach(trayObject, ShopMeshes.Model("Register Tray", parts), castShadows: false);
 
         var notes = RegisterCash.Denominations.Where(static d => d.IsNote).ToList();
         var coins = RegisterCash.Denominations.Where(static d => !d.IsNote).ToList();
