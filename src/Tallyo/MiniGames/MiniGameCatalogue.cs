@@ -1,4 +1,6 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Catching;
+using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Measuring;
 using Orvane.MiniGames.Register;
 using Orvane.MiniGames.Scanning;
@@ -21,6 +23,8 @@ public static class MiniGameCatalogue
         new MeasuringModule(),
         new SortingModule(),
         new ShelvingModule(),
+        new DistributingModule(),
+        new CatchingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>
