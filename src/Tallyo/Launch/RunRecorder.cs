@@ -13,6 +13,7 @@ namespace Orvane.Launch;
 public sealed class RunRecorder : EngineSystem
 {
     private readonly List<double> _frameMs;
+    private readonly List<double> _inPlayFrameMs;
     private readonly List<long> _allocated;
     private readonly List<StageReport> _stages = [];
     private readonly List<ExceptionReport> _exceptions = [];
@@ -26,6 +27,7 @@ public sealed class RunRecorder : EngineSystem
     {
         var capacity = Math.Clamp(expectedFrames, 16, 1 << 20);
         _frameMs = new List<double>(capacity);
+        _inPlayFrameMs = new List<double>(capacity);
         _allocated = new List<long>(capacity);
     }
 
@@ -34,6 +36,9 @@ public sealed class RunRecorder : EngineSystem
 
     /// <summary>Coins held at exit, set by the game flow.</summary>
     public int CoinCount { get; set; }
+
+    /// <summary>True while a stage is in play, set by the game flow: those frames are also summarised on their own.</summary>
+    public bool InPlay { get; set; }
 
     /// <summary>
     /// Game seconds after which a stage still in play counts as stuck: a checkout takes a minute or two even
@@ -87,7 +92,8 @@ public sealed class RunRecorder : EngineSystem
         Stages = [.. _stages],
         FinalStageCount = FinalStageCount,
         CoinCount = CoinCount,
-        FrameMs = SummariseFrames(),
+        FrameMs = SummariseFrames(_frameMs),
+        InPlayFrameMs = SummariseFrames(_inPlayFrameMs),
         AllocatedBytesPerFrame = SummariseAllocations(),
         StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
@@ -108,13 +114,14 @@ public sealed class RunRecorder : EngineSystem
     private void OnFrame(FrameStats stats)
     {
         _frameMs.Add(stats.Milliseconds);
+        if (InPlay) _inPlayFrameMs.Add(stats.Milliseconds);
         _allocated.Add(stats.AllocatedBytes);
     }
 
-    private FrameTimeSummary SummariseFrames()
+    private static FrameTimeSummary SummariseFrames(List<double> frames)
     {
-        if (_frameMs.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
-        var sorted = _frameMs.ToArray();
+        if (frames.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
+        var sorted = frames.ToArray();
         Array.Sort(sorted);
         return new FrameTimeSummary(Percentile(sorted, 50), Percentile(sorted, 95), Percentile(sorted, 99), sorted[^1]);
     }

@@ -27,6 +27,9 @@ public sealed record RunReport
     /// <summary>Frame cost percentiles.</summary>
     public FrameTimeSummary FrameMs { get; init; } = new(0, 0, 0, 0);
 
+    /// <summary>Frame cost percentiles of the frames in play only (no start-up, title or result screens).</summary>
+    public FrameTimeSummary InPlayFrameMs { get; init; } = new(0, 0, 0, 0);
+
     /// <summary>Allocation per frame.</summary>
     public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0);
 

@@ -16,6 +16,7 @@ public static class RunReportFeed
         Disposable.Combine(
             flow.StageEnded.Subscribe(recorder, static (o, r) =>
                 r.AddStage(new StageReport(o.Stage, o.MiniGame.ToString(), o.IsVictory ? "Victory" : "Defeat", o.Stars, o.Pay, o.Seconds))),
+            flow.SceneState.Subscribe(recorder, static (scene, r) => r.InPlay = scene == SceneStateType.InGame),
             progress.StageCount.Subscribe(recorder, static (stage, r) => r.FinalStageCount = stage),
             flow.SceneState.Subscribe((recorder, progress), static (state, c) =>
             {

@@ -3,6 +3,8 @@ using Orvane.MiniGames.Aligning;
 using Orvane.MiniGames.Catching;
 using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Linking;
+using Orvane.MiniGames.Measuring;
+using Orvane.MiniGames.Register;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Sorting;
@@ -23,6 +25,8 @@ public static class MiniGameCatalogue
         new WipingModule(),
         new LinkingModule(),
         new AligningModule(),
+        new RegisterModule(),
+        new MeasuringModule(),
         new SortingModule(),
         new ShelvingModule(),
         new DistributingModule(),

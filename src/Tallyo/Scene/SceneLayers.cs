@@ -45,10 +45,21 @@ public static class SceneLayers
         foreach (var (layer, name) in Names) LayerMask.SetLayerName(layer, name);
     }
 
+    /// <summary>The engine's layer of the user interface; volumes a touch ray finds are put there too.</summary>
+    public const int UI = 5;
+
+    // Layers that only rays look at: their volumes must never meet a body, nor another volume moving through them.
+    private static readonly int[] RaysOnly = [RaycastOnly, UI];
+
     /// <summary>Names the layers and sets which of them meet in <paramref name="physics"/>.</summary>
     public static void Apply(PhysicsSystem physics)
     {
         NameLayers();
+        foreach (var layer in RaysOnly)
+        {
+            for (var other = 0; other < LayerMask.LayerCount; other++)
+                physics.IgnoreLayerCollision(layer, other, true);
+        }
         foreach (var layer in GoodsOnly)
         {
             for (var other = 0; other < LayerMask.LayerCount; other++)

@@ -15,8 +15,7 @@ public sealed class MiniGameCatalogueTests
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
         MiniGameStateType.Curling, MiniGameStateType.Stacking, MiniGameStateType.Collecting, MiniGameStateType.Matching,
-        MiniGameStateType.Gathering, MiniGameStateType.Measuring, MiniGameStateType.Shirts, MiniGameStateType.TipBox,
-        MiniGameStateType.Register,
+        MiniGameStateType.Gathering, MiniGameStateType.Shirts, MiniGameStateType.TipBox,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];
