@@ -1,5 +1,6 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Stacking;
 
 namespace Orvane.MiniGames;
 
@@ -13,6 +14,7 @@ public static class MiniGameCatalogue
     public static IReadOnlyList<IMiniGameModule> Modules { get; } =
     [
         new ScanningModule(),
+        new StackingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

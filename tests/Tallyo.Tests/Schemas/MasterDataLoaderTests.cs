@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Schemas;
 
@@ -7,7 +8,7 @@ namespace Tallyo.Tests.Schemas;
 /// <summary>Each case is the shipped set with one file spoiled; loading must stop and say where and why.</summary>
 public sealed class MasterDataLoaderTests : IDisposable
 {
-    internal static readonly MasterDataRules Rules = ShippedContent.Rules([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]);
+    internal static readonly MasterDataRules Rules = ShippedContent.Rules(MiniGameCatalogue.PlayableKinds);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tallyo-content-" + Guid.NewGuid().ToString("N"));
 
