@@ -1,6 +1,7 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Stacking;
+using Orvane.MiniGames.TipBox;
 
 namespace Orvane.MiniGames;
 
@@ -15,6 +16,7 @@ public static class MiniGameCatalogue
     [
         new ScanningModule(),
         new StackingModule(),
+        new TipBoxModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

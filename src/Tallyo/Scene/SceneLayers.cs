@@ -54,5 +54,7 @@ public static class SceneLayers
             for (var other = 0; other < LayerMask.LayerCount; other++)
                 physics.IgnoreLayerCollision(layer, other, other != Item);
         }
+        // As its name says: pieces on it meet everything but one another.
+        physics.IgnoreLayerCollision(CollideWithoutSelf, CollideWithoutSelf);
     }
 }
