@@ -171,8 +171,8 @@ public static class TipBoxBuilder
 
     private static TipBoxLimitLineBehaviour BuildLimitLine(Transform root, TipBoxTuning t)
     {
+        // On the default layer: it meets the coins, but the touch rays, which look for the jar and the coins, pass it by.
         var line = GameObject.Create("Limit Line", root, new Vector3(0f, t.LimitHeight, 0f));
-        line.Layer = SceneLayers.CollideAll;
         var volume = line.AddComponent<MeshCollider>();
         // Inside the glass, so that only coins reach it.
         var radius = t.JarInnerRadius - 0.02f;
@@ -207,7 +207,6 @@ public static class TipBoxBuilder
         const float top = 0.07f;
         const float depth = 8f;
         var trigger = GameObject.Create("Destroy Trigger", root, new Vector3(0f, top - depth * 0.5f, 0f));
-        trigger.Layer = SceneLayers.CollideAll;
         var volume = trigger.AddComponent<BoxCollider>();
         volume.Size = new Vector3(40f, depth, 40f);
         volume.IsTrigger = true;

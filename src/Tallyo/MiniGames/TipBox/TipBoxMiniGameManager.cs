@@ -102,6 +102,8 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
     private float _lastFingerHiddenAt;
     private float _lastCoinSpawnedAt;
     private bool _pausedTime;
+    // Looked up once: the lazy accessor builds its lookup anew on every call.
+    private Camera? _camera;
     private Coroutine? _finishing;
 
     /// <inheritdoc/>
@@ -116,7 +118,7 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
     /// <summary>Coins of each kind still to drop.</summary>
     public IReadOnlyList<ReactiveProperty<int>> Quotas => _quotas ??= Lazy(() => Enumerable.Range(0, KindCount).Select(_ => new ReactiveProperty<int>(0)).ToList());
 
-    /// <summary>True when every quota is used up and no coin rests across the limit line.</summary>
+    /// <summary>True when every quota is used up, no coin rests across the limit line and none is still above it.</summary>
     public bool IsOK
     {
         get
@@ -124,7 +126,7 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
             var quotas = Quotas;
             for (var i = 0; i < quotas.Count; i++)
                 if (quotas[i].Value != 0) return false;
-            return !limitLine.IsStaying;
+            return !limitLine.IsStaying && !AnyCoinAboveLine();
         }
     }
 
@@ -273,7 +275,7 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
     private void InGameStep()
     {
         var input = World.Input;
-        var camera = MiniGameCamera;
+        var camera = _camera ??= MiniGameCamera;
         var held = input.TouchHeld && camera != null;
         SetTimeScale(held && TouchRay.Cast(camera!, input.TouchPosition, JarLayers, out _, RayLength) ? 0f : 1f);
         if (held && TouchRay.Cast(camera!, input.TouchPosition, CoinLayers, out var hit, RayLength)
@@ -295,6 +297,18 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
         var now = World.Clock.Time;
         if (!limitLine.IsStaying) HideFinger();
         else if (now - _lastFingerHiddenAt > FingerDelay && now - _lastCoinSpawnedAt > FingerDelay) ShowFinger();
+    }
+
+    // The last coin dropped is still on its way in: the jar is not done until it is down below the line.
+    private bool AnyCoinAboveLine()
+    {
+        var line = limitLine.Transform.Position.Y;
+        for (var i = 0; i < spawnPosition.ChildCount; i++)
+        {
+            var coin = spawnPosition.GetChild(i);
+            if (coin.Position.Y > line && coin.GameObject.GetComponent<TipBoxCoinBehaviour>() is { Enabled: true }) return true;
+        }
+        return false;
     }
 
     private IEnumerator Finish()

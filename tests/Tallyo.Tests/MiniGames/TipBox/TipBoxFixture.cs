@@ -13,8 +13,7 @@ namespace Tallyo.Tests.MiniGames.TipBox;
 /// drops and takes coins.
 /// </summary>
 internal sealed class TipBoxFixture(int stageCount = 2, TipBoxTuning? tuning = null, int seed = 5, string group = "A")
-    : MiniGameFixture(c => TipBoxBuilder.Build(c, tuning), Table(Math.Max(stageCount + 1, 2)), stageCount, seed,
-        managers: m => m.Prefs.MasterDataName.Value = group)
+    : MiniGameFixture(c => TipBoxBuilder.Build(c, tuning), Table(Math.Max(stageCount + 1, 2)), stageCount, seed, group: group)
 {
     public TipBoxStage Stage => (TipBoxStage)PlayField;
 
