@@ -72,6 +72,8 @@ public sealed class TipBoxRulesTests
         f.TapDrop(0);
         f.Settle();
         f.TapDrop(1);
+        // Every coin dropped, but the last still on its way down: not done yet.
+        Assert.Equal(TipBoxState.InGame, f.State);
         f.Settle();
         Assert.Equal(new int[4], f.Quotas);
         Assert.True(f.Stage.LimitLine.IsStaying);
@@ -79,11 +81,19 @@ public sealed class TipBoxRulesTests
         Assert.False(f.Controller.IsOK);
         Assert.Equal(TipBoxState.InGame, f.State);
 
+        // Left so a while, the finger comes to point at the lowest coin.
+        Assert.False(f.View.Finger.IsShown);
+        f.StepSeconds(3.2f);
+        Assert.True(f.View.Finger.IsShown);
+        var lowest = f.Coins.OrderBy(static c => c.Transform.Position.Y).First();
+        Assert.InRange(Vector2.Distance(f.View.Finger.ScreenPoint, f.OnScreen(lowest)), 0f, 12f);
+
         var top = f.Coins.OrderBy(static c => c.Transform.Position.Y).Last();
         f.Touches.Tap(f.OnScreen(top));
         f.Step(3);
         Assert.Equal(new[] { 0, 1, 0, 0 }, f.Quotas);
         Assert.False(f.Stage.LimitLine.IsStaying);
+        Assert.False(f.View.Finger.IsShown);
         Assert.Equal(TipBoxState.InGame, f.State);
     }
 
@@ -109,6 +119,9 @@ public sealed class TipBoxRulesTests
         using var entries = f.Controller.State.Subscribe(s => { if (s == TipBoxState.Waiting) doneAt = f.Time; });
         f.StepUntil(() => f.State == TipBoxState.Finishing, 4f, "the finish");
         Assert.InRange(f.Time - doneAt, 0.5f, 0.55f);
+        // Half a second on, a fountain of sparks over each coin, one after the other.
+        f.StepSeconds(0.58f);
+        Assert.True(f.View.Fountain.ParticleCount > 0);
         f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 2f, "the victory");
         Assert.Equal(3, f.Controller.StarCount.CurrentValue);
     }
