@@ -46,6 +46,28 @@ public static class Log
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, context + ": " + exception);
 
+    /// <summary>
+    /// Writes detail meant for whoever reads the log file, not for the console (a stack trace behind an error
+    /// already told in one line). Dropped when no file is open.
+    /// </summary>
+    public static void FileOnly(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (Gate)
+        {
+            if (_file != null) WriteToFile(Stamp(level, message));
+        }
+    }
+
+    private static string Stamp(LogLevel level, string message) =>
+        new StringBuilder(message.Length + 32)
+            .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LevelName(level))
+            .Append(' ')
+            .Append(message)
+            .ToString();
+
     /// <summary>Writes one line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
@@ -54,15 +76,9 @@ public static class Log
         {
             if (WriteToStandardError || _file != null)
             {
-                var line = new StringBuilder(message.Length + 32)
-                    .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
-                    .Append(' ')
-                    .Append(LevelName(level))
-                    .Append(' ')
-                    .Append(message)
-                    .ToString();
+                var line = Stamp(level, message);
                 if (WriteToStandardError) Console.Error.WriteLine(line);
-                _file?.WriteLine(line);
+                WriteToFile(line);
             }
         }
         Written?.Invoke(level, message);
@@ -80,7 +96,7 @@ public static class Log
         var path = Path.Combine(folder, "tallyo-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId + ".log");
         lock (Gate)
         {
-            _file?.Dispose();
+            DropFile();
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Encoding.UTF8) { AutoFlush = true };
         }
         return path;
@@ -89,11 +105,31 @@ public static class Log
     /// <summary>Closes the log file, if one is open.</summary>
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    /// <summary>Called under the gate.</summary>
+    private static void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            _file.WriteLine(line);
         }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk must not turn every later log line into an exception: the console still has them.
+            DropFile();
+            Console.Error.WriteLine($"The log file could not be written ({e.Message}); logging to the console only from now on.");
+        }
+    }
+
+    /// <summary>Called under the gate.</summary>
+    private static void DropFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
     }
 
     private static void PruneOldFiles(string folder, int keep)

@@ -91,9 +91,16 @@ internal sealed class JsonLineLog : IDisposable
     public void Dispose()
     {
         Flush();
-        _stream?.Dispose();
-        _stream = null;
+        CloseStream();
         _writer.Dispose();
+    }
+
+    private void CloseStream()
+    {
+        // Closing writes what is still buffered, which fails on a full disk like any other write.
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
+        _stream = null;
     }
 
     private FileStream? Open()
@@ -102,7 +109,10 @@ internal sealed class JsonLineLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var cutShort = EndsInsideALine(_path);
             _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, 4096);
+            // A run killed mid-line left half a record: the next one starts on a line of its own.
+            if (cutShort) _stream.Write(NewLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -111,12 +121,20 @@ internal sealed class JsonLineLog : IDisposable
         return _stream;
     }
 
+    private static bool EndsInsideALine(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        if (file.Length == 0) return false;
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
+    }
+
     private void Fail(string reason)
     {
         if (_failed) return;
         _failed = true;
-        _stream?.Dispose();
-        _stream = null;
+        CloseStream();
         Log.Warning($"Analytics: '{_path}' cannot be written ({reason}); its events are dropped in this run.");
     }
 }

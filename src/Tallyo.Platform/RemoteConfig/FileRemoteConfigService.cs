@@ -5,8 +5,8 @@ namespace Tallyo.Platform.RemoteConfig;
 
 /// <summary>
 /// Remote configuration from <c>remote-settings.json</c> in the data folder. A fetch reads the file: an absent
-/// file is a successful fetch with no values, an unreadable or malformed one a failed fetch (one warning
-/// with the reason; the values in force stay). While someone listens to <see cref="ConfigUpdated"/> the file
+/// file is a successful fetch with no values, and so is an unreadable or malformed one (with one warning
+/// giving the reason): the defaults apply. While someone listens to <see cref="ConfigUpdated"/> the file
 /// is watched, and an edit arrives as a real-time update of the keys whose values changed.
 /// </summary>
 public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
@@ -129,17 +129,18 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
             }
             FetchCount++;
             _lastSeen = Snapshot();
-            if (RemoteSettingsReader.TryRead(FilePath, _kinds, out var values, out var error))
+            if (!RemoteSettingsReader.TryRead(FilePath, _kinds, out var values, out var error))
             {
-                _fetched = values;
-                _lastFetchAt = now;
-                Info = new RemoteConfigFetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, Info.ThrottledEndTime, now);
-                task.SetResult(true);
-                return;
+                // A broken local file is not a network that failed: reported as a failed fetch, it turned the
+                // advertisements off and the file was never read again. It counts as no settings instead, and
+                // the watch that follows the fetch applies the file once it is mended.
+                Log.Warning($"Remote settings: '{FilePath}' could not be used ({error}); it counts as no settings, so the defaults apply until it is mended.");
+                values = new Dictionary<string, string>(StringComparer.Ordinal);
             }
-            Log.Warning($"Remote settings: '{FilePath}' could not be used ({error}); the settings keep their current values.");
-            Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
-            task.SetError(1, error);
+            _fetched = values;
+            _lastFetchAt = now;
+            Info = new RemoteConfigFetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, Info.ThrottledEndTime, now);
+            task.SetResult(true);
         });
         return task;
     }

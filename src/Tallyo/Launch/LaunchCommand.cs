@@ -169,6 +169,12 @@ public sealed class LaunchCommand
     public bool TryBind(ParseResult result, out LaunchOptions options, out string problem)
     {
         options = null!;
+        if (result.GetValue(DataDir) is { } given && string.IsNullOrWhiteSpace(given))
+        {
+            // An empty value is a mistake (an unset shell variable, say), not a request for the default folder.
+            problem = "--data-dir: the folder is empty; give a folder, or leave the option out for the default one.";
+            return false;
+        }
         string dataDirectory;
         try
         {

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
+using Orvane.Managers;
+using Orvane.Schemas;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Storage;
@@ -9,15 +11,16 @@ namespace Orvane.Launch;
 /// <summary>
 /// Runs the game as <see cref="LaunchOptions"/> say: opens the data folder and its log, builds the world
 /// (store, run recorder, the scene), runs it on the window or the headless host, then saves the
-/// screenshot and the run report. Exit codes: 0 done, 1 failed (or, headless, any exception caught in
-/// the loop). Bad options never reach it: the command line refuses them with exit code 2.
+/// screenshot and the run report. Exit codes: 0 done, 1 failed (a data folder that cannot be written, a
+/// content error, or, headless, any exception caught in the loop or a stage stuck in play). Bad options
+/// never reach it: the command line refuses them with exit code 2.
 /// </summary>
 public sealed class Launcher
 {
     /// <summary>A run that went through.</summary>
     public const int ExitOk = 0;
 
-    /// <summary>A run that failed, or a headless run in which the loop caught an exception.</summary>
+    /// <summary>A run that failed, or a headless run in which the loop caught an exception or a stage got stuck.</summary>
     public const int ExitFailed = 1;
 
     private readonly LaunchOptions _options;
@@ -38,18 +41,52 @@ public sealed class Launcher
     /// <summary>Runs the game to its end and returns the exit code.</summary>
     public int Run()
     {
-        Directory.CreateDirectory(_options.DataDirectory);
-        var logPath = Log.OpenFile(Path.Combine(_options.DataDirectory, "logs"));
+        if (DataFolderProblem(_options.DataDirectory) is { } problem)
+        {
+            // Progress could be neither loaded safely nor kept: better to say so than to play and lose it.
+            Console.Error.WriteLine($"Tallyo!! cannot use its data folder '{_options.DataDirectory}': {problem}. Free some space, fix its permissions or choose another with --data-dir.");
+            return ExitFailed;
+        }
+        string logPath;
+        try
+        {
+            logPath = "'" + Log.OpenFile(Path.Combine(_options.DataDirectory, "logs")) + "'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logPath = "none (the console only)";
+            Log.Warning($"No log file could be opened under '{Path.Combine(_options.DataDirectory, "logs")}' ({e.Message}); logging to the console only.");
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
-            Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log '{logPath}'.");
+            Log.Info($"Tallyo!! {Version} starting {(_options.Headless ? "headless" : "in a window")}; data folder '{_options.DataDirectory}', log {logPath}.");
             return RunWorld();
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>Why the game cannot keep its files in <paramref name="folder"/> (created if missing), or null when it can.</summary>
+    internal static string? DataFolderProblem(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                stream.Write("tallyo"u8);
+                stream.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
         }
     }
 
@@ -63,10 +100,18 @@ public sealed class Launcher
             if (_options.Seed is { } seed) world.Random.Reseed(seed);
             var size = _options.WindowOrDefault;
             world.Screen.Resize(size.Width, size.Height);
-            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_options.DataDirectory, "prefs.json"))));
+            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_options.DataDirectory, "prefs.json"), PlayerPrefsManager.AssessStore)));
             try
             {
                 failed = !RunHost(world, recorder, size);
+            }
+            catch (MasterDataFormatException e)
+            {
+                // The message names the file, line, column and fault: that one line is what the author needs.
+                Log.Error("Content error: " + e.Message);
+                Log.FileOnly(LogLevel.Error, e.ToString());
+                recorder.AddException(e);
+                failed = true;
             }
             catch (Exception e)
             {
@@ -85,6 +130,11 @@ public sealed class Launcher
         if (_options.Headless && recorder.ExceptionCount > 0)
         {
             Log.Error($"The headless run caught {recorder.ExceptionCount} exception(s).");
+            return ExitFailed;
+        }
+        if (_options.Headless && recorder.StuckStageCount > 0)
+        {
+            Log.Error($"{recorder.StuckStageCount} stage(s) stayed in play longer than {recorder.StuckStageSeconds:0} game seconds: see stuckStages in the report.");
             return ExitFailed;
         }
         Log.Info($"Finished after {recorder.FrameCount} frames.");

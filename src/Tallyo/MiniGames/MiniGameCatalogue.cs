@@ -1,5 +1,7 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Sorting;
 using Orvane.MiniGames.Stacking;
 using Orvane.MiniGames.TipBox;
 
@@ -15,6 +17,8 @@ public static class MiniGameCatalogue
     public static IReadOnlyList<IMiniGameModule> Modules { get; } =
     [
         new ScanningModule(),
+        new SortingModule(),
+        new ShelvingModule(),
         new StackingModule(),
         new TipBoxModule(),
     ];

@@ -1,6 +1,7 @@
 using Orvane.Behaviours;
 using Orvane.Common;
 using Orvane.Common.Reactive;
+using Orvane.Common.Utils;
 using Orvane.Common.Structs;
 using Orvane.Enums;
 using Orvane.Managers;
@@ -172,7 +173,7 @@ public sealed class MainViewModel : ViewModelBase
         var cart = rewardCartSkin.CartName.Value;
         if (scanner.Length > 0) skinPossessionManager.AddAcquiredScannerSkin(scanner);
         else if (cart.Length > 0) skinPossessionManager.AddAcquiredCartSkin(cart);
-        else playerPrefsManager.CoinCount.Value += rewardInfoProvider.CoinRewardAmount.CurrentValue;
+        else playerPrefsManager.CoinCount.Value = MathUtil.SaturatingAdd(playerPrefsManager.CoinCount.Value, rewardInfoProvider.CoinRewardAmount.CurrentValue);
     }
 
     private void SetCurrentSkin()

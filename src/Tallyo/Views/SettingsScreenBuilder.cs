@@ -18,7 +18,7 @@ public static class SettingsScreenBuilder
         view.dataContext = viewModel;
         view.audioManager = audioManager;
         // The game behind stays in view, dimmed; touches stop here.
-        UiFactory.CreatePanel(root.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.55f)).GameObject.AddComponent<TouchBlocker>();
+        Backdrop(root.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.55f)).GameObject.AddComponent<TouchBlocker>();
 
         var card = Fill(root.Transform, "Card");
         Entrance(card, Vector2.Zero, fromScale: 0.6f);

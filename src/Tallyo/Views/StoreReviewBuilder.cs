@@ -22,7 +22,7 @@ public static class StoreReviewBuilder
     {
         var canvas = UiFactory.CreateCanvas("Store Review Canvas", PromptSortOrder);
         var prompt = Fill(canvas.Transform, "Review Prompt");
-        UiFactory.CreatePanel(prompt.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.6f)).GameObject.AddComponent<TouchBlocker>();
+        Backdrop(prompt.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.6f)).GameObject.AddComponent<TouchBlocker>();
         var card = Fill(prompt.Transform, "Card");
         Entrance(card, Vector2.Zero, fromScale: 0.6f);
         Card(card.Transform, "Card Back", new Vector2(0f, 0f), new Vector2(880f, 820f), Night);

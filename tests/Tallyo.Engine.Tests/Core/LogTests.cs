@@ -1,3 +1,5 @@
+using Tallyo.Tests.Shared;
+
 namespace Tallyo.Engine.Tests.Core;
 
 public sealed class LogTests
@@ -26,6 +28,30 @@ public sealed class LogTests
         {
             Log.CloseFile();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SmallFileSystemFact]
+    public void A_full_disk_stops_the_log_file_but_not_the_logging()
+    {
+        using var disk = new SmallFileSystem();
+        var lines = new List<string>();
+        void Listen(LogLevel level, string message) => lines.Add(message);
+        Log.Written += Listen;
+        try
+        {
+            Log.OpenFile(Path.Combine(disk.Root, "logs"));
+            disk.Fill();
+
+            // Well past the page the file already holds.
+            for (var i = 0; i < 400; i++) Log.Info($"line {i} of a long run");
+
+            Assert.Equal(400, lines.Count(l => l.Contains("of a long run", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+            Log.CloseFile();
         }
     }
 }

@@ -76,7 +76,7 @@ internal sealed class FlowFixture : IDisposable
             Skins = managers.AddComponent<SkinPossessionManager>();
             Rewards = managers.AddComponent<RewardInfoProvider>();
             App = managers.AddComponent<ApplicationManager>();
-            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value });
+            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value, isSoundActive = () => Prefs.IsSoundActive.Value });
             var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
 
             Checkout = new GameObject("Scanning MiniGame").AddComponent(new RecordingMiniGame(MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP));

@@ -55,6 +55,17 @@ public sealed class LaunchCommandTests
         Assert.Null(options);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_refused_not_taken_for_the_default(string given)
+    {
+        var (code, error, options) = Parse("--data-dir", given);
+        Assert.Equal(LaunchCommand.ExitBadOptions, code);
+        Assert.Contains("--data-dir: the folder is empty", error, StringComparison.Ordinal);
+        Assert.Null(options);
+    }
+
     [Fact]
     public void A_data_folder_that_is_a_file_is_refused()
     {

@@ -68,6 +68,54 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_left_in_play_past_the_limit_is_listed_as_stuck_and_fails_the_headless_run()
+    {
+        var code = new Launcher(Options(frames: 60 * 310), (world, _) =>
+        {
+            var recorder = world.GetSystem<RunRecorder>()!;
+            recorder.StagePlayStarted(3);
+            recorder.StagePlayEnded(); // a stage that ended in time is not stuck
+            recorder.StagePlayStarted(4);
+        }).Run();
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var stuck = Assert.Single(ReadReport().GetProperty("stuckStages").EnumerateArray());
+        Assert.Equal(4, stuck.GetProperty("stage").GetInt32());
+        Assert.InRange(stuck.GetProperty("seconds").GetDouble(), 309.9, 310.1);
+    }
+
+    [Fact]
+    public void A_content_error_is_one_line_with_its_place_and_the_stack_goes_to_the_log_file_only()
+    {
+        var content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "test-groups.csv"), "name,weight,interstitialAdInterval\nA,1,\"60\n");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) lock (errors) errors.Add(message);
+        }
+        Log.Written += Listen;
+        int code;
+        try
+        {
+            code = new Launcher(Options(), (_, _) => Orvane.Schemas.MasterDataLoader.LoadTestGroups(content, Orvane.Scene.ShippedContent.Rules())).Run();
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var line = Assert.Single(errors, e => e.Contains("test-groups.csv", StringComparison.Ordinal));
+        Assert.Contains("line 2, column 3", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain(errors, e => e.Contains("   at ", StringComparison.Ordinal));
+        var logFile = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));
+        Assert.Contains("   at Orvane.Schemas.", File.ReadAllText(logFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_seed_makes_the_shared_random_source_repeat()
     {
         uint Draw(ulong? seed)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tallyo.Tests.Shared;
 
 namespace Orvane.Tests.Launch;
 
@@ -72,6 +73,78 @@ public sealed class ProgramTests : IDisposable
 
         Assert.True(code == 0, error);
         Assert.Equal(0, Report("r.json").GetProperty("exceptions").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_random_touch_soak_replays_exactly_from_its_seed()
+    {
+        // Long enough for goods to land on one another many times: each process used to settle them a little differently.
+        string Soak(string name)
+        {
+            var (code, error) = RunProgram("--headless", "--monkey", "1200", "--seed", "1", "--report", name, "--data-dir", Path.Combine(_folder, name + "-data"));
+            Assert.True(code == 0, error);
+            var report = Report(name);
+            return string.Join("|", report.GetProperty("frames"), report.GetProperty("gameSeconds"), report.GetProperty("stages"),
+                report.GetProperty("coinCount"), report.GetProperty("finalStageCount"));
+        }
+
+        Assert.Equal(Soak("a.json"), Soak("b.json"));
+    }
+
+    /// <summary>Starts the game on <paramref name="data"/>: it must stop with exit 1 and one line, no stack trace.</summary>
+    private void AssertDataFolderRefused(string data)
+    {
+        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot use its data folder", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_under_a_file_is_refused_in_one_line()
+    {
+        File.WriteAllText(Path.Combine(_folder, "plain"), "a file");
+        AssertDataFolderRefused(Path.Combine(_folder, "plain", "data"));
+    }
+
+    [ImmutableFact]
+    public void A_data_folder_that_refuses_writes_is_refused_in_one_line()
+    {
+        var data = Path.Combine(_folder, "locked");
+        Directory.CreateDirectory(data);
+        FileFaults.MakeImmutable(data);
+        try
+        {
+            AssertDataFolderRefused(data);
+        }
+        finally
+        {
+            FileFaults.Release(data);
+        }
+    }
+
+    [SmallFileSystemFact]
+    public void A_full_disk_is_refused_in_one_line()
+    {
+        using var disk = new SmallFileSystem();
+        disk.Fill();
+        AssertDataFolderRefused(Path.Combine(disk.Root, "data"));
+    }
+
+    [Fact]
+    public void Without_a_log_folder_the_game_logs_to_the_console_and_plays()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "logs"), "a file where the log folder should be");
+
+        var (code, error) = RunProgram("--headless", "--frames", "120", "--report", "r.json", "--data-dir", data);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("logging to the console only", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Equal(120, Report("r.json").GetProperty("frames").GetInt32());
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public static class CheckoutBuilder
         spawner.prefabsManager = links.Prefabs;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
+        despawn.ItemLost += spawner.OnItemLost;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
         rotation.applicationManager = links.App;
@@ -91,8 +92,8 @@ public static class CheckoutBuilder
         _ = cameraTarget;
 
         var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
-        // Under a root that follows the controller: the display must not show over another kind's play.
-        var viewRoot = MiniGameViewRoot.Create(context, controller, "Checkout View");
+        // Under a view root: the display shows in play only while the checkout is the current kind.
+        var viewRoot = MiniGameViewRoot.Create(context, controller, "Scanning View Root");
         return stage with { View = ScanningViewBuilder.Build(viewRoot.content.Transform, stage, links.App, links.Audio) };
     }
 
