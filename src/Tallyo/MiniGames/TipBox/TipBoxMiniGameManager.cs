@@ -65,6 +65,9 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
     private const float FountainInterval = 0.05f;
 
     private static readonly MiniGameStateType[] Kinds = [MiniGameStateType.TipBox];
+    // The finish's waits, made once: a wait holds only its length.
+    private static readonly WaitForSeconds FinishWait = new(FinishPause);
+    private static readonly WaitForSeconds FountainWait = new(FountainInterval);
     private static readonly int JarLayers = TouchRay.Mask(SceneLayers.CollideWithoutSelf);
     private static readonly int CoinLayers = TouchRay.Mask(SceneLayers.CollideAll);
 
@@ -324,13 +327,13 @@ public sealed class TipBoxMiniGameManager : MiniGameManagerBase
             var point = camera.WorldToScreenPoint(RenderCentre(coin) - new Vector3(0f, 0f, 0.1f));
             _fountainPoints.Add(new Vector2(point.X, point.Y));
         }
-        yield return new WaitForSeconds(FinishPause);
+        yield return FinishWait;
         foreach (var point in _fountainPoints)
         {
             fountain.Burst(point);
-            yield return new WaitForSeconds(FountainInterval);
+            yield return FountainWait;
         }
-        yield return new WaitForSeconds(FinishPause);
+        yield return FinishWait;
         State.Value = TipBoxState.Finished;
         _finishing = null;
         InvokeVictoried();

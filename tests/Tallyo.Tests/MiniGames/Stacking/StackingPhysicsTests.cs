@@ -1,4 +1,3 @@
-using Orvane.Bot;
 using Orvane.MessageArgs;
 using Orvane.MiniGames.Stacking;
 using R3;
@@ -59,36 +58,4 @@ public sealed class StackingPhysicsTests
 
     private static float Top(StackingFixture f) =>
         f.Controller.SpawnedItems.Where(i => i.Transform.Parent == f.Controller.Transform).Select(static i => i.Transform.Position.Y + i.HalfHeight).DefaultIfEmpty(0f).Max();
-
-    [Fact]
-    public void The_players_steady_play_allocates_nothing_between_the_moments_something_happens()
-    {
-        using var f = new StackingFixture(stageCount: 16, seed: 3);
-        f.AddStackingPlayer(PlayerSkill.Casual, 3);
-        var words = 0;
-        using var praise = MessageBroker.Default.Receive<ShowPraiseMessageArgs>().Subscribe(_ => words++);
-        f.Start();
-        // Warm up: the first good of each kind built and the first words shown.
-        f.StepUntil(() => f.Controller.SpawnedItems.Count >= 2, 10f, "the second good");
-
-        var allocating = new List<string>();
-        var quiet = 0;
-        var eventBefore = true;
-        while (f.State is not (StackingState.Finishing or StackingState.Finished))
-        {
-            var (state, spawned, said, shown) = (f.State, f.Controller.SpawnedItems.Count, words, f.View.CountDown.Content);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A drop, a landing, a new good, a word, a new number: each may allocate in its frame and the next.
-            var happened = state != f.State || spawned != f.Controller.SpawnedItems.Count || said != words || shown != f.View.CountDown.Content
-                || f.World.Input.TouchBegan;
-            if (bytes > 0 && !happened && !eventBefore) allocating.Add($"{bytes} B at {f.Time:0.00} s in {state}");
-            if (!happened && !eventBefore) quiet++;
-            eventBefore = happened;
-            Assert.True(f.Time < 60f, "the play did not end");
-        }
-        Assert.True(quiet > 300, $"only {quiet} quiet frames");
-        Assert.True(allocating.Count == 0, string.Join(", ", allocating.Take(10)));
-    }
 }

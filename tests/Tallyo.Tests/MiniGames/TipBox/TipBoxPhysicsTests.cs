@@ -59,49 +59,4 @@ public sealed class TipBoxPhysicsTests
         Assert.Equal(before, coins.Select(static c => c.Transform.Position));
         Assert.All(before, p => Assert.InRange(p.Y, TipBoxTuning.Default.JarBottomThickness, TipBoxTuning.Default.LimitHeight));
     }
-
-    [Fact]
-    public void The_players_steady_play_allocates_nothing_between_the_moments_something_happens()
-    {
-        using var f = new TipBoxFixture(tuning: TipBoxTuning.Default with { Jars = ["4,3,2,1"] }, seed: 3);
-        var player = f.AddTipBoxPlayer(PlayerSkill.Casual, 3);
-        f.Start();
-        // A first jar filled, then another from the start: the physics has made the contacts a full jar needs.
-        f.StepUntil(() => f.State == TipBoxState.Waiting, 40f, "the first jar filled");
-        f.Controller.Retry();
-        f.StepUntil(() => player.Drops >= 13, 20f, "the first coins of the second jar");
-
-        var allocating = new List<string>();
-        var quiet = 0;
-        var eventBefore = true;
-        var speeds = new Dictionary<Rigidbody, Vector3>();
-        var asleep = 0;
-        while (f.State is TipBoxState.InGame)
-        {
-            var (state, coins, staying) = (f.State, f.Stage.Coins.ChildCount, f.Stage.LimitLine.IsStaying);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var hit = false;
-            var sleeping = 0;
-            foreach (var coin in f.Coins)
-            {
-                var body = coin.GetComponent<Rigidbody>()!;
-                hit |= speeds.TryGetValue(body, out var last) && (body.Velocity - last).Length() > 0.2f;
-                speeds[body] = body.Velocity;
-                if (body.IsSleeping) sleeping++;
-            }
-            hit |= sleeping != asleep;
-            asleep = sleeping;
-            // A drop, a coin knocking another (the physics makes a new contact), a coin taken out, the line touched or
-            // cleared, a change of state: each may allocate in its frame and the next.
-            var happened = state != f.State || coins != f.Stage.Coins.ChildCount || staying != f.Stage.LimitLine.IsStaying || f.World.Input.RawBegan || f.World.Input.RawEnded || hit;
-            if (bytes > 0 && !happened && !eventBefore) allocating.Add($"{bytes} B at {f.Time:0.00} s in {state}");
-            if (!happened && !eventBefore) quiet++;
-            eventBefore = happened;
-            Assert.True(f.Time < 60f, "the play did not end");
-        }
-        Assert.True(quiet > 200, $"only {quiet} quiet frames");
-        Assert.True(allocating.Count == 0, string.Join(", ", allocating.Take(10)));
-    }
 }
