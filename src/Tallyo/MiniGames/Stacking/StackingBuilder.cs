@@ -1,8 +1,10 @@
 using System.Numerics;
+using Orvane.MiniGames.Shared;
 using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
+using static Orvane.MiniGames.Shared.StageParts;
 
 namespace Orvane.MiniGames.Stacking;
 
@@ -36,8 +38,8 @@ public static class StackingBuilder
         rig.controller = controller;
         rig.launcherHeight = t.LauncherHeight;
         rig.clearance = t.StackClearance;
-        var camera = BuildCamera(rigObject.Transform, r, t);
-        BuildLight(r);
+        var camera = StageParts.Camera(rigObject.Transform, r, "Stacking Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.5f, 120f, Background);
+        StageParts.Light(r, "Stacking Light", new Vector3(48f, 24f, 0f), Color.FromHex("#FFF4E6"), 1.1f);
         var floor = BuildRoom(r, t);
         var platform = BuildPlatform(r, t);
         var (launcher, holder) = BuildLauncher(rigObject.Transform, t);
@@ -50,28 +52,6 @@ public static class StackingBuilder
 
         var stage = new StackingStage(controller, camera, launcher, holder, platform.Transform, floor, rig);
         return stage with { View = StackingViewBuilder.Build(context, controller) };
-    }
-
-    private static Camera BuildCamera(Transform rig, Transform root, StackingTuning t)
-    {
-        var cameraObject = GameObject.Create("Stacking Camera", rig, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.5f;
-        camera.Far = 120f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-        cameraObject.Transform.LookAt(root.TransformPoint(t.CameraTarget));
-        return camera;
-    }
-
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Stacking Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(48f, 24f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E6");
-        light.Intensity = 1.1f;
     }
 
     /// <summary>The floor that catches a missed good, and the stockroom behind the platform.</summary>
@@ -181,13 +161,4 @@ public static class StackingBuilder
     [
         new(-0.35f, 0.12f), new(-0.22f, 0.2f), new(0f, 0.02f), new(0.22f, 0.2f), new(0.35f, 0.12f), new(0f, -0.18f),
     ];
-
-    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 localPosition, Color color)
-    {
-        var go = GameObject.Create(name, parent, localPosition);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, color);
-        return renderer;
-    }
 }

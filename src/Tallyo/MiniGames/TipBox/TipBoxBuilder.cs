@@ -1,8 +1,10 @@
 using System.Numerics;
+using Orvane.MiniGames.Shared;
 using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
+using static Orvane.MiniGames.Shared.StageParts;
 
 namespace Orvane.MiniGames.TipBox;
 
@@ -34,8 +36,8 @@ public static class TipBoxBuilder
         var r = root.Transform;
         var controller = root.AddComponent<TipBoxMiniGameManager>();
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = StageParts.Camera(r, r, "TipBox Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.2f, 60f, Background);
+        StageParts.Light(r, "TipBox Light", new Vector3(40f, -28f, 0f), Color.FromHex("#FFF3E4"), 1.1f);
         BuildRoom(r);
         var jars = new GameObject("Bottles", r).Transform;
         for (var i = 0; i < t.Jars.Count; i++) BuildJar(jars, t.Jars[i], Color.FromHex(LabelColours[i % LabelColours.Length]), t);
@@ -50,28 +52,6 @@ public static class TipBoxBuilder
 
         var stage = new TipBoxStage(controller, camera, jars, limit, destroy, spawn);
         return stage with { View = TipBoxViewBuilder.Build(context, controller, t) };
-    }
-
-    private static Camera BuildCamera(Transform root, TipBoxTuning t)
-    {
-        var cameraObject = GameObject.Create("TipBox Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.2f;
-        camera.Far = 60f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-        cameraObject.Transform.LookAt(root.TransformPoint(t.CameraTarget));
-        return camera;
-    }
-
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("TipBox Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(40f, -28f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF3E4");
-        light.Intensity = 1.1f;
     }
 
     /// <summary>The counter the jar stands on and the café wall behind it.</summary>
@@ -126,13 +106,7 @@ public static class TipBoxBuilder
         bottom.Layer = SceneLayers.CollideWithoutSelf;
         var disc = bottom.AddComponent<MeshCollider>();
         Span<Vector3> hull = stackalloc Vector3[WallPieces * 2];
-        for (var i = 0; i < WallPieces; i++)
-        {
-            var a = MathF.Tau * i / WallPieces;
-            var p = new Vector3(MathF.Cos(a) * (r + w), 0f, MathF.Sin(a) * (r + w));
-            hull[2 * i] = p + new Vector3(0f, t.JarBottomThickness * 0.5f, 0f);
-            hull[2 * i + 1] = p - new Vector3(0f, t.JarBottomThickness * 0.5f, 0f);
-        }
+        TipBoxCoins.Disc(hull, r + w, t.JarBottomThickness);
         disc.SetVertices(hull);
         disc.Material = new PhysicsMaterial(0.4f, 0.05f);
 
@@ -175,15 +149,8 @@ public static class TipBoxBuilder
         var line = GameObject.Create("Limit Line", root, new Vector3(0f, t.LimitHeight, 0f));
         var volume = line.AddComponent<MeshCollider>();
         // Inside the glass, so that only coins reach it.
-        var radius = t.JarInnerRadius - 0.02f;
         Span<Vector3> hull = stackalloc Vector3[WallPieces * 2];
-        for (var i = 0; i < WallPieces; i++)
-        {
-            var a = MathF.Tau * i / WallPieces;
-            var p = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
-            hull[2 * i] = p + new Vector3(0f, t.LimitThickness * 0.5f, 0f);
-            hull[2 * i + 1] = p - new Vector3(0f, t.LimitThickness * 0.5f, 0f);
-        }
+        TipBoxCoins.Disc(hull, t.JarInnerRadius - 0.02f, t.LimitThickness);
         volume.SetVertices(hull);
         volume.IsTrigger = true;
 
@@ -258,14 +225,5 @@ public static class TipBoxBuilder
         triangles.Add(a);
         triangles.Add(b);
         triangles.Add(c);
-    }
-
-    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 localPosition, Color color)
-    {
-        var go = GameObject.Create(name, parent, localPosition);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, color);
-        return renderer;
     }
 }

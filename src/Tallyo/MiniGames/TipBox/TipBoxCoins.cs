@@ -30,6 +30,19 @@ public static class TipBoxCoins
         return templates;
     }
 
+    /// <summary>Fills <paramref name="hull"/> with the points of a flat disc's two rims (half its length each), centred on the origin.</summary>
+    internal static void Disc(Span<Vector3> hull, float radius, float thickness)
+    {
+        var points = hull.Length / 2;
+        for (var i = 0; i < points; i++)
+        {
+            var a = MathF.Tau * i / points;
+            var p = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+            hull[2 * i] = p + new Vector3(0f, thickness * 0.5f, 0f);
+            hull[2 * i + 1] = p - new Vector3(0f, thickness * 0.5f, 0f);
+        }
+    }
+
     private static void Build(GameObject root, CoinDesign design, TipBoxTuning t)
     {
         root.Layer = SceneLayers.CollideAll;
@@ -57,13 +70,7 @@ public static class TipBoxCoins
         body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         var shape = root.AddComponent<MeshCollider>();
         Span<Vector3> hull = stackalloc Vector3[RimPoints * 2];
-        for (var i = 0; i < RimPoints; i++)
-        {
-            var a = MathF.Tau * i / RimPoints;
-            var p = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
-            hull[2 * i] = p + new Vector3(0f, design.Thickness * 0.5f, 0f);
-            hull[2 * i + 1] = p - new Vector3(0f, design.Thickness * 0.5f, 0f);
-        }
+        Disc(hull, radius, design.Thickness);
         shape.SetVertices(hull);
         shape.Material = new PhysicsMaterial(t.CoinFriction, t.CoinBounciness);
         root.AddComponent<TipBoxCoinBehaviour>();

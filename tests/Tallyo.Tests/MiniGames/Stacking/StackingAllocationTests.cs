@@ -9,6 +9,7 @@ using Tallyo.Engine.Reactive;
 namespace Tallyo.Tests.MiniGames.Stacking;
 
 /// <summary>The stacking stage's frames in steady play, on the headless host: the swing, the fall and the count allocate nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class StackingAllocationTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using static Orvane.MiniGames.TipBox.TipBoxMiniGameManager;
 namespace Tallyo.Tests.MiniGames.TipBox;
 
 /// <summary>The tip box's frames in steady play, on the headless host: the player's drops and the falling coins allocate nothing.</summary>
+[Collection(SteadyPlayCollection.Name)]
 public sealed class TipBoxAllocationTests
 {
     [Fact]
@@ -22,13 +23,13 @@ public sealed class TipBoxAllocationTests
         f.StepUntil(() => player.Drops >= 13, 20f, "the first coins of the second jar");
 
         var events = 0;
-        var last = (f.State, f.Stage.Coins.ChildCount, f.Stage.LimitLine.IsStaying);
+        var last = (f.State, f.Stage.Coins.ChildCount, f.Stage.LimitLine.IsStaying, f.View.Fountain.ParticleCount);
         var bodies = new Dictionary<Rigidbody, (Vector3 Velocity, bool Sleeping)>();
         var (bytes, where) = SteadyPlayAllocation.Measure(f, () =>
         {
-            // A drop, a coin taken out, the line touched or cleared, a change of state, a touch, and a coin knocking
+            // A drop, a coin taken out, the line touched or cleared, a change of state, the fountains, a touch, and a coin knocking
             // another or coming to rest (the physics makes or lets go of contacts) are events.
-            var now = (f.State, f.Stage.Coins.ChildCount, f.Stage.LimitLine.IsStaying);
+            var now = (f.State, f.Stage.Coins.ChildCount, f.Stage.LimitLine.IsStaying, f.View.Fountain.ParticleCount);
             var happened = now != last || f.World.Input.RawBegan || f.World.Input.RawEnded;
             last = now;
             foreach (var coin in f.Coins)

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Rendering;
+
+namespace Orvane.MiniGames.Shared;
+
+/// <summary>The plain pieces a kind's play field is built from: a coloured solid, its own camera and its own light.</summary>
+public static class StageParts
+{
+    /// <summary>A solid of <paramref name="mesh"/> in one colour, at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
+    public static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 localPosition, Color color)
+    {
+        var go = GameObject.Create(name, parent, localPosition);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, color);
+        return renderer;
+    }
+
+    /// <summary>
+    /// The kind's camera at <paramref name="position"/> under <paramref name="parent"/>, looking at <paramref name="target"/>
+    /// (in <paramref name="space"/>'s coordinates), over a plain <paramref name="background"/>.
+    /// </summary>
+    public static Camera Camera(Transform parent, Transform space, string name, Vector3 position, Vector3 target, float fieldOfView, float near, float far, Color background)
+    {
+        var cameraObject = GameObject.Create(name, parent, position);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.Near = near;
+        camera.Far = far;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        cameraObject.Transform.LookAt(space.TransformPoint(target));
+        return camera;
+    }
+
+    /// <summary>The kind's own sun under <paramref name="parent"/>, turned by <paramref name="eulerAngles"/>.</summary>
+    public static Light Light(Transform parent, string name, Vector3 eulerAngles, Color color, float intensity)
+    {
+        var lightObject = new GameObject(name, parent);
+        lightObject.Transform.LocalEulerAngles = eulerAngles;
+        var light = lightObject.AddComponent<Light>();
+        light.Color = color;
+        light.Intensity = intensity;
+        return light;
+    }
+}
