@@ -118,7 +118,7 @@ public static class StackingBuilder
         body.UseGravity = false;
         // A white top plate and a dark foot make the platform read as a stand, whatever its colour.
         Solid(platform.Transform, "Top Plate", MeshFactory.RoundedBox(new Vector3(t.PlatformWidth + 0.2f, 0.18f, t.PlatformDepth + 0.2f), 0.06f),
-            new Vector3(0f, h * 0.5f - 0.09f, 0f), Color.FromHex("#FAFAFA"));
+            new Vector3(0f, h * 0.5f - 0.085f, 0f), Color.FromHex("#FAFAFA"));
         Solid(platform.Transform, "Foot", MeshFactory.Box(new Vector3(t.PlatformWidth + 0.3f, 0.25f, t.PlatformDepth + 0.3f)),
             new Vector3(0f, -h * 0.5f + 0.125f, 0f), Color.FromHex("#37474F"));
         return renderer;

@@ -47,6 +47,43 @@ public sealed class StackingRulesTests
     }
 
     [Fact]
+    public void In_play_the_stage_has_five_times_the_gravity_a_half_unit_contact_offset_and_a_hundred_physics_steps_a_second()
+    {
+        using var f = new StackingFixture();
+        var physics = f.World.GetOrAddSystem(static () => new PhysicsSystem());
+        var gravity = physics.Gravity;
+        f.Start();
+        Assert.Equal(gravity * 5f, physics.Gravity);
+        Assert.Equal((0.5f, 0.01f), (physics.DefaultContactOffset, f.World.Clock.FixedDeltaTime));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(4.9f, 1f)]
+    [InlineData(8.5f, 0.5f)]
+    [InlineData(12f, 0f)]
+    public void The_guide_arrows_fade_in_under_the_good_and_out_further_down(float spacings, float alpha) =>
+        Assert.Equal(alpha, GuideLineBehaviour.Alpha(spacings), 4);
+
+    [Fact]
+    public void The_guide_arrows_run_down_and_start_again_at_the_top()
+    {
+        using var f = new StackingFixture();
+        f.Step(2);
+        var line = f.Stage.Launcher.GameObject.GetComponentInChildren<GuideLineBehaviour>()!;
+        var arrows = Enumerable.Range(0, line.Transform.ChildCount).Select(line.Transform.GetChild).Where(static a => a.GameObject.ActiveSelf).ToList();
+        Assert.Equal(line.arrowQty, arrows.Count);
+        var span = line.arrowInterval * line.arrowQty;
+        for (var i = 0; i < 200; i++)
+        {
+            f.Step();
+            Assert.All(arrows, a => Assert.InRange(a.LocalPosition.Y, -span, 0.001f));
+        }
+    }
+
+    [Fact]
     public void A_good_on_the_floor_costs_a_life_shows_a_miss_and_is_replaced_at_once()
     {
         using var f = new StackingFixture(stageCount: 2);

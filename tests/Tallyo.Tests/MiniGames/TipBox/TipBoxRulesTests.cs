@@ -180,6 +180,16 @@ public sealed class TipBoxRulesTests
     }
 
     [Fact]
+    public void In_play_the_physics_steps_a_hundred_times_a_second_under_the_scenes_own_gravity()
+    {
+        using var f = new TipBoxFixture();
+        var physics = f.World.GetOrAddSystem(static () => new Tallyo.Engine.Physics.PhysicsSystem());
+        var gravity = physics.Gravity;
+        f.Start();
+        Assert.Equal((gravity, 0.01f), (physics.Gravity, f.World.Clock.FixedDeltaTime));
+    }
+
+    [Fact]
     public void Retry_is_offered_only_while_filling_or_waiting()
     {
         using var f = new TipBoxFixture(tuning: TipBoxTuning.Default with { Jars = ["1,0,0,0"] });
