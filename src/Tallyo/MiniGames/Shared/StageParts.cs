@@ -18,6 +18,25 @@ public static class StageParts
     }
 
     /// <summary>
+    /// A row of <paramref name="count"/> thin boxes of <paramref name="size"/> from <paramref name="start"/> on, each
+    /// <paramref name="step"/> from the last, in one colour: tile joints, planks, stripes. Drawn as solids rather than
+    /// as a repeated texture, which costs a software renderer far more over a whole wall.
+    /// </summary>
+    public static void Row(Transform parent, string name, Vector3 start, Vector3 step, int count, Vector3 size, Color color)
+    {
+        var mesh = MeshFactory.Box(size);
+        var material = new Material(name, color);
+        for (var i = 0; i < count; i++)
+        {
+            var go = GameObject.Create(name, parent, start + step * i);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+            renderer.CastShadows = false;
+        }
+    }
+
+    /// <summary>
     /// The kind's camera at <paramref name="position"/> under <paramref name="parent"/>, looking at <paramref name="target"/>
     /// (in <paramref name="space"/>'s coordinates), over a plain <paramref name="background"/>.
     /// </summary>

@@ -67,16 +67,12 @@ public static class StackingBuilder
         var floorLook = GameObject.Create("Floor Surface", root, new Vector3(0f, 0.001f, 0f));
         var floorRenderer = floorLook.AddComponent<MeshRenderer>();
         floorRenderer.Mesh = MeshFactory.Plane(t.FloorSize, t.FloorSize);
-        floorRenderer.Material = new Material("Stockroom Floor", Color.White)
-        {
-            MainTexture = TextureFactory.Tiles(128, 128, Color.FromHex("#D9C7A7"), Color.FromHex("#BFA985"), 4, 4),
-            TextureScale = new Vector2(t.FloorSize / 4f, t.FloorSize / 4f),
-        };
+        floorRenderer.Material = new Material("Stockroom Floor", Color.FromHex("#D9C7A7"));
 
         var wallZ = 7f;
-        var wall = Solid(root, "Back Wall", MeshFactory.Box(new Vector3(60f, 30f, 0.4f)), new Vector3(0f, 15f, wallZ + 0.2f), Color.White);
-        wall.Material!.MainTexture = TextureFactory.Stripes(16, 128, Color.FromHex("#F6E7CB"), Color.FromHex("#EFD9B3"), 8, vertical: true);
-        wall.Material.TextureScale = new Vector2(6f, 1f);
+        Solid(root, "Back Wall", MeshFactory.Box(new Vector3(60f, 30f, 0.4f)), new Vector3(0f, 15f, wallZ + 0.2f), Color.FromHex("#F6E7CB"));
+        // A painted band at shoulder height; the racks give the wall the rest of its look.
+        Solid(root, "Wall Band", MeshFactory.Box(new Vector3(60f, 0.5f, 0.05f)), new Vector3(0f, 3.4f, wallZ - 0.02f), Color.FromHex("#E7C99A"));
         Solid(root, "Skirting", MeshFactory.Box(new Vector3(60f, 0.6f, 0.2f)), new Vector3(0f, 0.3f, wallZ - 0.1f), Color.FromHex("#8D6E63"));
         Solid(root, "Safety Line", MeshFactory.Box(new Vector3(60f, 0.02f, 0.5f)), new Vector3(0f, 0.01f, -4f), Color.FromHex("#FFC107"));
 

@@ -57,18 +57,18 @@ public static class TipBoxBuilder
     /// <summary>The counter the jar stands on and the café wall behind it.</summary>
     private static void BuildRoom(Transform root)
     {
-        var counter = Solid(root, "Counter", MeshFactory.Box(new Vector3(12f, 1.2f, 5f)), new Vector3(0f, -0.6f, 1f), Color.White);
-        counter.Material!.MainTexture = TextureFactory.Stripes(128, 16, Color.FromHex("#B9825A"), Color.FromHex("#A8724C"), 6);
-        counter.Material.TextureScale = new Vector2(3f, 1f);
+        var counter = Solid(root, "Counter", MeshFactory.Box(new Vector3(12f, 1.2f, 5f)), new Vector3(0f, -0.6f, 1f), Color.FromHex("#B47E57"));
+        Row(root, "Plank Joint", new Vector3(0f, 0.001f, -1.1f), new Vector3(0f, 0f, 0.62f), 8, new Vector3(12f, 0.004f, 0.025f), Color.FromHex("#9C6A47"));
         var shape = counter.GameObject.AddComponent<BoxCollider>();
         shape.Size = new Vector3(12f, 1.2f, 5f);
         shape.Material = new PhysicsMaterial(0.6f, 0.05f);
         Solid(root, "Counter Edge", MeshFactory.Box(new Vector3(12.2f, 0.14f, 0.2f)), new Vector3(0f, -0.07f, -1.55f), Color.FromHex("#6D4C41"));
         Solid(root, "Counter Front", MeshFactory.Box(new Vector3(12f, 3f, 0.2f)), new Vector3(0f, -1.7f, -1.5f), Color.FromHex("#8D6E63"));
 
-        var wall = Solid(root, "Back Wall", MeshFactory.Box(new Vector3(20f, 12f, 0.3f)), new Vector3(0f, 4f, 3.6f), Color.White);
-        wall.Material!.MainTexture = TextureFactory.Tiles(128, 128, Color.FromHex("#FFF7EE"), Color.FromHex("#EAD9C6"), 4, 4);
-        wall.Material.TextureScale = new Vector2(10f, 6f);
+        Solid(root, "Back Wall", MeshFactory.Box(new Vector3(20f, 12f, 0.3f)), new Vector3(0f, 4f, 3.6f), Color.FromHex("#FFF7EE"));
+        var joint = Color.FromHex("#EAD9C6");
+        Row(root, "Tile Joint", new Vector3(0f, 0.7f, 3.44f), new Vector3(0f, 0.7f, 0f), 10, new Vector3(20f, 0.05f, 0.02f), joint);
+        Row(root, "Tile Joint", new Vector3(-6.3f, 4f, 3.44f), new Vector3(0.7f, 0f, 0f), 19, new Vector3(0.06f, 8f, 0.02f), joint);
         var board = Solid(root, "Thank You Board", MeshFactory.Quad(2.6f, 0.9f), new Vector3(0f, 3.55f, 3.4f), Color.White);
         board.Material!.MainTexture = TextureFactory.Text("THANK YOU!", 256, 88, Color.FromHex("#FFF8E1"), Color.FromHex("#37474F"));
         board.Material.Lit = false;
@@ -110,14 +110,11 @@ public static class TipBoxBuilder
         disc.SetVertices(hull);
         disc.Material = new PhysicsMaterial(0.4f, 0.05f);
 
-        // The glass: a clear tube seen from both sides, a thick clear bottom, a bright lip and two long gleams.
+        // The glass: a clear tube seen from both sides (its near and far wall), a thick clear bottom, a bright lip and two long gleams.
         var glass = Solid(jar.Transform, "Glass", Tube(r + w, h, 40), Vector3.Zero, Glass);
         glass.Material!.BlendMode = BlendMode.Transparent;
         glass.Material.DoubleSided = true;
         glass.CastShadows = false;
-        var inner = Solid(jar.Transform, "Glass Inside", Tube(r + 0.01f, h, 40), Vector3.Zero, Glass with { A = 0.06f });
-        inner.Material!.BlendMode = BlendMode.Transparent;
-        inner.Material.DoubleSided = true;
         var foot = Solid(jar.Transform, "Glass Bottom", MeshFactory.Cylinder(r + w, t.JarBottomThickness, 40), new Vector3(0f, t.JarBottomThickness * 0.5f, 0f), Glass with { A = 0.4f });
         foot.Material!.BlendMode = BlendMode.Transparent;
         var lip = Solid(jar.Transform, "Rim", Tube(r + w + 0.02f, 0.09f, 40), new Vector3(0f, h - 0.045f, 0f), GlassEdge);
