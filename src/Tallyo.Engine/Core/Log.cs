@@ -13,13 +13,17 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The one log of the program: every line goes to standard error and, once <see cref="OpenFile"/> has
-/// been called, to a file. Safe to call from any thread (service callbacks may log off the main thread).
+/// The one log of the program: every entry goes to standard error and, once <see cref="OpenFile"/> has
+/// been called, to a file (UTF-8 without a byte-order mark). Each entry is one line, stamped with the local
+/// time in ISO 8601 with its offset from UTC; line breaks inside a message are written as <c>\n</c>, so that
+/// tools reading the file line by line see whole entries. Safe to call from any thread (service callbacks
+/// may log off the main thread).
 /// </summary>
 public static class Log
 {
     private static readonly Lock Gate = new();
     private static StreamWriter? _file;
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -59,14 +63,7 @@ public static class Log
         }
     }
 
-    private static string Stamp(LogLevel level, string message) =>
-        new StringBuilder(message.Length + 32)
-            .Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
-            .Append(' ')
-            .Append(LevelName(level))
-            .Append(' ')
-            .Append(message)
-            .ToString();
+    private static string Stamp(LogLevel level, string message) => FormatLine(new DateTimeOffset(DateTime.UtcNow).ToLocalTime(), level, message);
 
     /// <summary>Writes one line at the given level.</summary>
     public static void Write(LogLevel level, string message)
@@ -84,6 +81,35 @@ public static class Log
         Written?.Invoke(level, message);
     }
 
+    /// <summary>An entry as written: ISO 8601 local time with offset, the level, the message on one line.</summary>
+    public static string FormatLine(DateTimeOffset time, LogLevel level, string message)
+    {
+        var line = new StringBuilder(message.Length + 40)
+            .Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LevelName(level))
+            .Append(' ');
+        foreach (var c in message.AsSpan().TrimEnd("\r\n"))
+        {
+            if (c == '\n') line.Append("\\n");
+            else if (c != '\r') line.Append(c);
+        }
+        return line.ToString();
+    }
+
+    /// <summary>Reads a level's name as given on the command line (debug, info, warning, error; any case).</summary>
+    public static bool TryParseLevel(string text, out LogLevel level)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warning" or "warn": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            default: level = LogLevel.Info; return false;
+        }
+    }
+
     /// <summary>
     /// Also writes every later line to a new file in <paramref name="folder"/> (one file per run), keeping
     /// the newest <paramref name="keep"/> files of earlier runs and deleting older ones so that the folder
@@ -97,7 +123,7 @@ public static class Log
         lock (Gate)
         {
             DropFile();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Encoding.UTF8) { AutoFlush = true };
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Utf8NoMark) { AutoFlush = true };
         }
         return path;
     }

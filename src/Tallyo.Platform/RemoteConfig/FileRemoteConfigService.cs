@@ -22,6 +22,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DefaultKind> _kinds = new(StringComparer.Ordinal);
     private readonly SortedSet<string> _keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
     private Action<ConfigUpdateEventArgs>? _updated;
@@ -137,6 +138,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
                 Log.Warning($"Remote settings: '{FilePath}' could not be used ({error}); it counts as no settings, so the defaults apply until it is mended.");
                 values = new Dictionary<string, string>(StringComparer.Ordinal);
             }
+            else ReportUnknown(values);
             _fetched = values;
             _lastFetchAt = now;
             Info = new RemoteConfigFetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, Info.ThrottledEndTime, now);
@@ -207,16 +209,29 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
             _updated?.Invoke(new ConfigUpdateEventArgs([], $"'{FileName}' could not be used ({error})"));
             return;
         }
+        ReportUnknown(values);
         var previous = _fetched ?? [];
         var keys = new List<string>();
+        // A key without a default is nobody's setting: it is reported as unknown, never as updated.
         foreach (var (k, v) in values)
-            if (!previous.TryGetValue(k, out var old) || old != v) keys.Add(k);
+            if (_defaults.ContainsKey(k) && (!previous.TryGetValue(k, out var old) || old != v)) keys.Add(k);
         foreach (var k in previous.Keys)
-            if (!values.ContainsKey(k)) keys.Add(k);
+            if (_defaults.ContainsKey(k) && !values.ContainsKey(k)) keys.Add(k);
+        _fetched = values;
         if (keys.Count == 0) return;
         keys.Sort(StringComparer.Ordinal);
-        _fetched = values;
         _updated?.Invoke(new ConfigUpdateEventArgs(keys, null));
+    }
+
+    /// <summary>Logs, once a run each, the keys of the file that no setting has (a typo, or a setting this version does not know).</summary>
+    private void ReportUnknown(IReadOnlyDictionary<string, string> values)
+    {
+        if (_defaults.Count == 0) return; // before the defaults are set, every key would look unknown
+        foreach (var key in values.Keys)
+        {
+            if (!_defaults.ContainsKey(key) && _reportedUnknown.Add(key))
+                Log.Warning($"Remote settings: '{FileName}' has the unknown key '{key}', which is ignored.");
+        }
     }
 
     private (bool, DateTime, long) Snapshot()

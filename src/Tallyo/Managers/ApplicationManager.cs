@@ -337,13 +337,15 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
 
     private void OnVictoried(MiniGameManagerBase controller)
     {
-        audioManager.PlayCompleted();
+        var fanfare = audioManager.PlayCompleted();
         WriteableSceneState.Value = SceneStateType.ResultVictory;
         playerPrefsManager.LastCompletedStageCount.Value = StageCountValue;
         ProgressionAnalyticsUtil.StageComplete(StageCountValue, controller.Pay.CurrentValue, controller.IsVIP.CurrentValue);
         EventAnalyticsUtil.StageClearCount(StageCountValue);
         StageEnd();
-        AdManager.StartInterstitial("InGameToResult");
+        // An advertisement silences the game: the win's fanfare is heard to its end first.
+        if (fanfare > 0f) DelayCoroutine(fanfare, static () => AdManager.StartInterstitial("InGameToResult"));
+        else AdManager.StartInterstitial("InGameToResult");
         ReportOutcome(controller, isVictory: true);
     }
 

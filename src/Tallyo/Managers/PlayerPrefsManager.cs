@@ -48,6 +48,12 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     /// <summary>Whether sound is on.</summary>
     public ReactiveProperty<bool> IsSoundActive => LazyPPRP(true, null);
 
+    /// <summary>Volume of the jingles and fanfares, in percent (0 to 100).</summary>
+    public ReactiveProperty<int> MusicVolume => LazyPPRP(100, ClampPercent);
+
+    /// <summary>Volume of the other sounds, in percent (0 to 100).</summary>
+    public ReactiveProperty<int> EffectsVolume => LazyPPRP(100, ClampPercent);
+
     /// <summary>Whether haptics are on.</summary>
     public ReactiveProperty<bool> IsHapticActive => LazyPPRP(true, null);
 
@@ -144,6 +150,8 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     protected override void Start()
     {
         AddDisposable(IsSoundActive.Subscribe(ApplySound));
+        AddDisposable(MusicVolume.Subscribe(this, static (v, self) => self.ApplyVolume(v, AudioChannel.Music)));
+        AddDisposable(EffectsVolume.Subscribe(this, static (v, self) => self.ApplyVolume(v, AudioChannel.Effects)));
         AddDisposable(IsHapticActive.Subscribe(ApplyHaptics));
     }
 
@@ -180,6 +188,16 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
         {
             if (corrector != null) property.Value = corrector(property.Value);
         }, propertyName);
+
+    private static int ClampPercent(int percent) => Math.Clamp(percent, 0, 100);
+
+    private void ApplyVolume(int percent, AudioChannel channel)
+    {
+        if (World.GetSystem<AudioSystem>() is not { } audio) return;
+        var volume = ClampPercent(percent) / 100f;
+        if (channel == AudioChannel.Music) audio.MusicVolume = volume;
+        else audio.EffectsVolume = volume;
+    }
 
     private void ApplySound(bool isActive)
     {

@@ -1,5 +1,5 @@
-using Orvane.Enums;
 using Orvane.Behaviours;
+using Orvane.Enums;
 using Orvane.Scene.Catalogue;
 using Orvane.Scene.Shop;
 using Orvane.Schemas;

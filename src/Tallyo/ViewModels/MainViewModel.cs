@@ -1,8 +1,8 @@
 using Orvane.Behaviours;
 using Orvane.Common;
 using Orvane.Common.Reactive;
-using Orvane.Common.Utils;
 using Orvane.Common.Structs;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Managers;
 using Orvane.Providers;
@@ -115,6 +115,12 @@ public sealed class MainViewModel : ViewModelBase
 
     /// <summary>Whether sound is on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsSoundActive => playerPrefsManager.IsSoundActive;
+
+    /// <summary>The music volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> MusicVolume => playerPrefsManager.MusicVolume;
+
+    /// <summary>The effects volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> EffectsVolume => playerPrefsManager.EffectsVolume;
 
     /// <summary>Whether haptics are on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsHapticActive => playerPrefsManager.IsHapticActive;

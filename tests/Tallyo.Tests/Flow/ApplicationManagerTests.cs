@@ -197,16 +197,23 @@ public sealed class ApplicationManagerTests
     public void A_won_stage_left_unfinished_on_the_result_screen_is_not_played_again()
     {
         var folder = Directory.CreateTempSubdirectory("tallyo-flow-").FullName;
-        using (var first = new FlowFixture(stageCount: 2, folder: folder))
+        try
         {
-            first.Step();
-            first.Play(win: true);
-            first.Store.Save();
+            using (var first = new FlowFixture(stageCount: 2, folder: folder))
+            {
+                first.Step();
+                first.Play(win: true);
+                first.Store.Save();
+            }
+            using var next = new FlowFixture(folder: folder);
+            next.Step();
+            Assert.Equal(3, next.StageCount);
         }
-        using var next = new FlowFixture(folder: folder);
-        next.Step();
-        Assert.Equal(3, next.StageCount);
-        Directory.Delete(folder, recursive: true);
+        finally
+        {
+            // After the second run's end, which saves its store once more.
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -141,4 +141,46 @@ public sealed class LauncherTests : IDisposable
             throw new InvalidOperationException("Checkout jammed");
         }
     }
+
+    [Theory]
+    [InlineData(null, "--window")] // --window wins over a remembered place
+    [InlineData("{\"x\":40,\"y\":30,\"width\":450,\"height\":800}", "remembered")]
+    [InlineData(null, "fit")] // first start
+    [InlineData("{ not json", "fit")] // a damaged file: fitted, with a warning
+    [InlineData("{\"x\":40,\"y\":30,\"width\":0,\"height\":800}", "fit")]
+    public void The_window_is_sized_by_the_option_else_as_it_was_left_else_to_fit_the_screen(string? stored, string expected)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        if (stored != null) File.WriteAllText(Path.Combine(data, WindowMemory.FileName), stored);
+        if (expected == "--window") File.WriteAllText(Path.Combine(data, WindowMemory.FileName), "{\"x\":40,\"y\":30,\"width\":450,\"height\":800}");
+        var options = new LaunchOptions(data, Window: expected == "--window" ? new WindowSize(720, 1280) : default);
+
+        var window = Launcher.WindowOptionsFor(options);
+
+        Assert.Equal((540, 960), window.Aspect); // the portrait picture whatever the window
+        switch (expected)
+        {
+            case "--window":
+                Assert.Equal((720, 1280, false, null), (window.Width, window.Height, window.FitToScreen, window.Remembered));
+                break;
+            case "remembered":
+                Assert.Equal(new Tallyo.Engine.Hosting.WindowPlacement(40, 30, 450, 800), window.Remembered);
+                Assert.False(window.FitToScreen);
+                break;
+            default:
+                Assert.Null(window.Remembered);
+                Assert.True(window.FitToScreen);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_windows_place_is_stored_and_read_back()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        WindowMemory.Save(data, new Tallyo.Engine.Hosting.WindowPlacement(-20, 15, 432, 768));
+        Assert.Equal(new Tallyo.Engine.Hosting.WindowPlacement(-20, 15, 432, 768), WindowMemory.Load(data));
+    }
 }

@@ -126,11 +126,14 @@ public sealed class RemoteSettingsTests
         Assert.True(f.StepUntil(() => f.Services.FileRemoteConfig.IsWatching));
         var before = calls;
 
-        f.WriteRemoteSettings("""{"interstitial_ad_timing": {"time1":30,"time2":90}, "att_prompt_timing": 1}""");
+        // With a mistyped key beside them: reported as unknown, never as updated.
+        f.WriteRemoteSettings("""{"interstitial_ad_timing": {"time1":30,"time2":90}, "att_prompt_timing": 1, "store_review_timng": 5}""");
         Assert.True(f.StepUntilWall(() => AdManager.Interstitial_Interval_Time == 30f), "the edit was not picked up");
         Assert.Equal(90f, AdManager.Interstitial_Interval_Time_R2H);
         Assert.Equal(before + 1, calls);
         Assert.True(log.Contains("Updated keys: att_prompt_timing, interstitial_ad_timing"));
+        Assert.False(log.Contains("interstitial_ad_timing, store_review_timng"));
+        Assert.Single(log.Warnings, w => w.Contains("unknown key 'store_review_timng'", StringComparison.Ordinal));
 
         // A broken edit is reported by the listener and changes nothing.
         f.WriteRemoteSettings("{ broken");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane;
-using Orvane.Scene;
 using Orvane.MiniGames.Scanning;
+using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
