@@ -2,8 +2,8 @@ using Orvane.Enums;
 using Orvane.MessageArgs;
 using Orvane.MiniGames.Stacking;
 using R3;
-using Tallyo.Engine.Physics;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 using Tallyo.Engine.Reactive;
 using static Orvane.MiniGames.Stacking.StackingMiniGameManager;
 
@@ -212,8 +212,12 @@ public sealed class StackingRulesTests
         Assert.Equal(
             new Dictionary<StackingState, bool>
             {
-                [StackingState.BeforeInGame] = false, [StackingState.WaitForInput] = true, [StackingState.Falling] = true,
-                [StackingState.CountingDown] = false, [StackingState.Finishing] = false, [StackingState.Finished] = false,
+                [StackingState.BeforeInGame] = false,
+                [StackingState.WaitForInput] = true,
+                [StackingState.Falling] = true,
+                [StackingState.CountingDown] = false,
+                [StackingState.Finishing] = false,
+                [StackingState.Finished] = false,
             },
             seen);
     }
