@@ -40,7 +40,13 @@ public static class StackingBuilder
         rig.clearance = t.StackClearance;
         var camera = StageParts.Camera(rigObject.Transform, r, "Stacking Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.5f, 120f, Background);
         StageParts.Light(r, "Stacking Light", new Vector3(48f, 24f, 0f), Color.FromHex("#FFF4E6"), 1.1f);
-        var floor = BuildRoom(r, t);
+        // The stockroom stands still: merged into a few draws.
+        var room = new GameObject("Room", r);
+        var batch = room.AddComponent<StaticBatch>();
+        batch.CellSize = 0f;
+        // Seen whole from one place: drawn at full detail, never as the far version.
+        batch.LodDistance = 1000f;
+        var floor = BuildRoom(room.Transform, t);
         var platform = BuildPlatform(r, t);
         var (launcher, holder) = BuildLauncher(rigObject.Transform, t);
 

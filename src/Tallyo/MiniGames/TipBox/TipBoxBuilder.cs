@@ -38,7 +38,13 @@ public static class TipBoxBuilder
 
         var camera = StageParts.Camera(r, r, "TipBox Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.2f, 60f, Background);
         StageParts.Light(r, "TipBox Light", new Vector3(40f, -28f, 0f), Color.FromHex("#FFF3E4"), 1.1f);
-        BuildRoom(r);
+        // The café stands still: merged into a few draws.
+        var room = new GameObject("Room", r);
+        var batch = room.AddComponent<StaticBatch>();
+        batch.CellSize = 0f;
+        // Seen whole from one place: drawn at full detail, never as the far version.
+        batch.LodDistance = 1000f;
+        BuildRoom(room.Transform);
         var jars = new GameObject("Bottles", r).Transform;
         for (var i = 0; i < t.Jars.Count; i++) BuildJar(jars, t.Jars[i], Color.FromHex(LabelColours[i % LabelColours.Length]), t);
         var limit = BuildLimitLine(r, t);
@@ -67,8 +73,8 @@ public static class TipBoxBuilder
 
         Solid(root, "Back Wall", MeshFactory.Box(new Vector3(20f, 12f, 0.3f)), new Vector3(0f, 4f, 3.6f), Color.FromHex("#FFF7EE"));
         var joint = Color.FromHex("#EAD9C6");
-        Row(root, "Tile Joint", new Vector3(0f, 0.7f, 3.44f), new Vector3(0f, 0.7f, 0f), 10, new Vector3(20f, 0.05f, 0.02f), joint);
-        Row(root, "Tile Joint", new Vector3(-6.3f, 4f, 3.44f), new Vector3(0.7f, 0f, 0f), 19, new Vector3(0.06f, 8f, 0.02f), joint);
+        Row(root, "Tile Joint", new Vector3(0f, 0.7f, 3.4f), new Vector3(0f, 0.7f, 0f), 10, new Vector3(20f, 0.05f, 0.02f), joint);
+        Row(root, "Tile Joint", new Vector3(-6.3f, 4f, 3.4f), new Vector3(0.7f, 0f, 0f), 19, new Vector3(0.06f, 8f, 0.02f), joint);
         var board = Solid(root, "Thank You Board", MeshFactory.Quad(2.6f, 0.9f), new Vector3(0f, 3.55f, 3.4f), Color.White);
         board.Material!.MainTexture = TextureFactory.Text("THANK YOU!", 256, 88, Color.FromHex("#FFF8E1"), Color.FromHex("#37474F"));
         board.Material.Lit = false;
