@@ -1,5 +1,7 @@
 using System.Numerics;
+using Orvane.Scene;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
 
 namespace Orvane.MiniGames.Shared;
@@ -15,6 +17,32 @@ public static class StageParts
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
         return renderer;
+    }
+
+    /// <summary>
+    /// The root of a kind's play field, named <paramref name="name"/> at <paramref name="position"/> under the context's
+    /// parent (the scene root when none), with the kind's controller on it; the game's physics layers are set first.
+    /// </summary>
+    public static T Root<T>(MiniGameContext context, string name, Vector3 position) where T : Component, new()
+    {
+        var world = context.World;
+        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
+        var root = context.Parent == null ? new GameObject(name, world) : new GameObject(name, context.Parent);
+        root.Transform.Position = position;
+        return root.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// The holder of a kind's still backdrop (room, furniture): everything built under it is merged into a few draws,
+    /// at full detail, since the kind's camera sees it whole from one place.
+    /// </summary>
+    public static Transform Backdrop(Transform parent, string name)
+    {
+        var room = new GameObject(name, parent);
+        var batch = room.AddComponent<StaticBatch>();
+        batch.CellSize = 0f;
+        batch.LodDistance = 1000f;
+        return room.Transform;
     }
 
     /// <summary>

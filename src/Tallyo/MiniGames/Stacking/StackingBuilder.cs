@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.MiniGames.Shared;
-using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
@@ -24,13 +23,8 @@ public static class StackingBuilder
     {
         var t = tuning ?? StackingTuning.Default;
         if (t.StageColors.Count == 0) throw new ArgumentException("The platform needs at least one colour.", nameof(tuning));
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("Stacking MiniGame", world) : new GameObject("Stacking MiniGame", context.Parent);
-        root.Transform.Position = t.StagePosition;
-        var r = root.Transform;
-        var controller = root.AddComponent<StackingMiniGameManager>();
+        var controller = Root<StackingMiniGameManager>(context, "Stacking MiniGame", t.StagePosition);
+        var r = controller.Transform;
 
         // The rail, the launcher and the camera rise together with a tall stack.
         var rigObject = new GameObject("Rig", r);
@@ -40,13 +34,8 @@ public static class StackingBuilder
         rig.clearance = t.StackClearance;
         var camera = StageParts.Camera(rigObject.Transform, r, "Stacking Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.5f, 120f, Background);
         StageParts.Light(r, "Stacking Light", new Vector3(48f, 24f, 0f), Color.FromHex("#FFF4E6"), 1.1f);
-        // The stockroom stands still: merged into a few draws.
-        var room = new GameObject("Room", r);
-        var batch = room.AddComponent<StaticBatch>();
-        batch.CellSize = 0f;
-        // Seen whole from one place: drawn at full detail, never as the far version.
-        batch.LodDistance = 1000f;
-        var floor = BuildRoom(room.Transform, t);
+        var room = Backdrop(r, "Room");
+        var floor = BuildRoom(room, t);
         var platform = BuildPlatform(r, t);
         var (launcher, holder) = BuildLauncher(rigObject.Transform, t);
 

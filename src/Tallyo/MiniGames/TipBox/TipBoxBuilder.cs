@@ -28,23 +28,13 @@ public static class TipBoxBuilder
         var t = tuning ?? TipBoxTuning.Default;
         if (t.Jars.Count == 0) throw new ArgumentException("The stage needs at least one jar.", nameof(tuning));
         if (t.Coins.Count != TipBoxMiniGameManager.KindCount) throw new ArgumentException($"The stage needs {TipBoxMiniGameManager.KindCount} coin kinds.", nameof(tuning));
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("TipBox MiniGame", world) : new GameObject("TipBox MiniGame", context.Parent);
-        root.Transform.Position = t.StagePosition;
-        var r = root.Transform;
-        var controller = root.AddComponent<TipBoxMiniGameManager>();
+        var controller = Root<TipBoxMiniGameManager>(context, "TipBox MiniGame", t.StagePosition);
+        var r = controller.Transform;
 
         var camera = StageParts.Camera(r, r, "TipBox Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.2f, 60f, Background);
         StageParts.Light(r, "TipBox Light", new Vector3(40f, -28f, 0f), Color.FromHex("#FFF3E4"), 1.1f);
-        // The café stands still: merged into a few draws.
-        var room = new GameObject("Room", r);
-        var batch = room.AddComponent<StaticBatch>();
-        batch.CellSize = 0f;
-        // Seen whole from one place: drawn at full detail, never as the far version.
-        batch.LodDistance = 1000f;
-        BuildRoom(room.Transform);
+        var room = Backdrop(r, "Room");
+        BuildRoom(room);
         var jars = new GameObject("Bottles", r).Transform;
         for (var i = 0; i < t.Jars.Count; i++) BuildJar(jars, t.Jars[i], Color.FromHex(LabelColours[i % LabelColours.Length]), t);
         var limit = BuildLimitLine(r, t);
