@@ -8,6 +8,8 @@ using Orvane.MiniGames.Register;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Sorting;
+using Orvane.MiniGames.Stacking;
+using Orvane.MiniGames.TipBox;
 using Orvane.MiniGames.Wiping;
 
 namespace Orvane.MiniGames;
@@ -31,6 +33,8 @@ public static class MiniGameCatalogue
         new ShelvingModule(),
         new DistributingModule(),
         new CatchingModule(),
+        new StackingModule(),
+        new TipBoxModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

@@ -67,5 +67,7 @@ public static class SceneLayers
         }
         // Surfaces that only a touch's ray reads (a drag surface) meet no body.
         for (var other = 0; other < LayerMask.LayerCount; other++) physics.IgnoreLayerCollision(RaycastOnly, other);
+        // As its name says: pieces on it meet everything but one another.
+        physics.IgnoreLayerCollision(CollideWithoutSelf, CollideWithoutSelf);
     }
 }

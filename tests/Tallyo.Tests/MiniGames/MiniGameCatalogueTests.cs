@@ -1,6 +1,9 @@
 using System.Reflection;
 using Orvane.Enums;
 using Orvane.MiniGames;
+using Orvane.MiniGames.Scanning;
+using Orvane.MiniGames.Shared;
+using Tallyo.Engine.UI;
 
 namespace Tallyo.Tests.MiniGames;
 
@@ -14,8 +17,8 @@ public sealed class MiniGameCatalogueTests
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
-        MiniGameStateType.Curling, MiniGameStateType.Stacking, MiniGameStateType.Collecting, MiniGameStateType.Matching,
-        MiniGameStateType.Gathering, MiniGameStateType.Shirts, MiniGameStateType.TipBox,
+        MiniGameStateType.Curling, MiniGameStateType.Collecting, MiniGameStateType.Matching, MiniGameStateType.Gathering,
+        MiniGameStateType.Shirts,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];
@@ -46,6 +49,30 @@ public sealed class MiniGameCatalogueTests
         Assert.Equal(SceneStateType.Title, f.Scene);
         Assert.NotNull(f.AddPlayer());
         f.Step(10);
+        Assert.Empty(f.World.Exceptions);
+    }
+
+    [Theory]
+    [MemberData(nameof(ModuleNames))]
+    public void In_play_only_the_current_kinds_view_is_shown(string moduleName)
+    {
+        var kind = MiniGameCatalogue.Modules.Single(m => m.GetType().Name == moduleName).Kinds[0];
+        var fields = new List<IMiniGamePlayField>();
+        using var f = new MiniGameFixture(c =>
+        {
+            fields.AddRange(MiniGameCatalogue.Modules.Select(m => m.Build(c)));
+            return fields.Single(p => p.Controller.Plays(kind));
+        }, [$"1:{kind}", $"1:{kind}"], managers: static m => m.Prefabs.itemPrefabs = CheckoutGoods.CreateTemplates());
+        f.App.miniGameManagers = [.. fields.Select(static p => p.Controller)];
+        f.Start();
+        f.Step(2);
+
+        // Whatever draws on the mini-games' canvas belongs to the current kind's view.
+        var canvas = f.Canvas.Transform;
+        var drawing = Enumerable.Range(0, canvas.ChildCount).Select(canvas.GetChild)
+            .Where(static c => c.GameObject.GetComponentsInChildren<Graphic>().Any(static g => g.Enabled))
+            .Select(static c => c.GameObject.GetComponent<MiniGameViewRoot>()?.controller.Name ?? c.GameObject.Name).ToList();
+        Assert.All(drawing, name => Assert.Equal(f.PlayField.Controller.Name, name));
         Assert.Empty(f.World.Exceptions);
     }
 

@@ -30,8 +30,9 @@ internal class MiniGameFixture : IDisposable
     /// <param name="frame">The host's frame length.</param>
     /// <param name="services">Whether the platform's services run (haptics are recorded there).</param>
     /// <param name="managers">Changes to the managers before they wake (other templates, say).</param>
+    /// <param name="group">The name of the test group the stage table belongs to (the player's group).</param>
     public MiniGameFixture(Func<MiniGameContext, IMiniGamePlayField> build, string[] stages, int stageCount = 1, int seed = 5,
-        float frame = HeadlessHost.DefaultFrameSeconds, bool services = false, Action<GameManagers>? managers = null)
+        float frame = HeadlessHost.DefaultFrameSeconds, bool services = false, Action<GameManagers>? managers = null, string group = "A")
     {
         World = new World();
         Host = new HeadlessHost(World, frame);
@@ -56,7 +57,7 @@ internal class MiniGameFixture : IDisposable
 
         World.BuildDeferred(() =>
         {
-            Managers = GameManagers.Build([Group("A", 1f, 60, Stages(stages))]);
+            Managers = GameManagers.Build([Group(group, 1f, 60, Stages(stages))]);
             managers?.Invoke(Managers);
             Managers.Audio.UseLibrary(sound.Library);
             Managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
