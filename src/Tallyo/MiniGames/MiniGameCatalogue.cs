@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Curling;
 using Orvane.MiniGames.Scanning;
 
 namespace Orvane.MiniGames;
@@ -13,6 +14,7 @@ public static class MiniGameCatalogue
     public static IReadOnlyList<IMiniGameModule> Modules { get; } =
     [
         new ScanningModule(),
+        new CurlingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

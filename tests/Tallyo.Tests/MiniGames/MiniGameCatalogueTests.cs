@@ -14,7 +14,7 @@ public sealed class MiniGameCatalogueTests
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
-        MiniGameStateType.Curling, MiniGameStateType.Sorting, MiniGameStateType.Shelving, MiniGameStateType.Stacking,
+        MiniGameStateType.Sorting, MiniGameStateType.Shelving, MiniGameStateType.Stacking,
         MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
         MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
         MiniGameStateType.Linking, MiniGameStateType.Shirts, MiniGameStateType.TipBox, MiniGameStateType.Register,

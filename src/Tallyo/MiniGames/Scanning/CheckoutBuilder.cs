@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.DataBinding;
 using Orvane.MessageReceivers;
+using Orvane.MiniGames.Shared;
 using Orvane.Providers;
 using Orvane.Scene;
 using Tallyo.Engine;
@@ -90,7 +91,9 @@ public static class CheckoutBuilder
         _ = cameraTarget;
 
         var stage = new CheckoutStage(controller, rotation, spawner, sensor, belt, provider, reach, customers, camera, light, goods, destroyPlace, despawn);
-        return stage with { View = ScanningViewBuilder.Build(context.Canvas, stage, links.App, links.Audio) };
+        // Under a view root: the display shows in play only while the checkout is the current kind.
+        var viewRoot = MiniGameViewRoot.Create(context, controller, "Scanning View Root");
+        return stage with { View = ScanningViewBuilder.Build(viewRoot.content.Transform, stage, links.App, links.Audio) };
     }
 
     private static (Camera Camera, Transform Target) BuildCamera(Transform root, ScanningTuning t)
