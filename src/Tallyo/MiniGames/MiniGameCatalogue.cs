@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Collecting;
 using Orvane.MiniGames.Curling;
 using Orvane.MiniGames.Scanning;
 
@@ -15,6 +16,7 @@ public static class MiniGameCatalogue
     [
         new ScanningModule(),
         new CurlingModule(),
+        new CollectingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

@@ -15,7 +15,7 @@ public sealed class MiniGameCatalogueTests
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
         MiniGameStateType.Sorting, MiniGameStateType.Shelving, MiniGameStateType.Stacking,
-        MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
+        MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
         MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
         MiniGameStateType.Linking, MiniGameStateType.Shirts, MiniGameStateType.TipBox, MiniGameStateType.Register,
     ];
