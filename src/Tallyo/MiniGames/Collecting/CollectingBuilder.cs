@@ -187,6 +187,12 @@ public static class CollectingBuilder
         var go = GameObject.Create("Character", root, t.CharacterStart);
         var look = ShopperModels.All[2].Instantiate(go.Transform);
         look.Name = "Look";
+        // The shopper figure walks the shop's aisles by itself: here the character's body moves it.
+        foreach (var walker in look.GetComponentsInChildren<ShopperWalkBehaviour>(includeInactive: true))
+        {
+            walker.Enabled = false;
+            Component.Destroy(walker);
+        }
         GameObject.Create("Nest Point", go.Transform, t.NestPoint);
         var body = go.AddComponent<Rigidbody>();
         body.Mass = t.CharacterMass;

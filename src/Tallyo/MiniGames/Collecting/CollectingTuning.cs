@@ -49,7 +49,7 @@ public sealed record CollectingTuning
     public float LotHalfWidth { get; init; } = 6.4f;
     public float LotNear { get; init; } = -4.5f;
     public float LotFar { get; init; } = 13.5f;
-    public Vector3 CameraPosition { get; init; } = new(0f, 15f, -8.5f);
-    public Vector3 CameraTarget { get; init; } = new(0f, 0f, 4.6f);
-    public float FieldOfView { get; init; } = 52f;
+    public Vector3 CameraPosition { get; init; } = new(0f, 18f, -9f);
+    public Vector3 CameraTarget { get; init; } = new(0f, 0f, 4.5f);
+    public float FieldOfView { get; init; } = 60f;
 }
