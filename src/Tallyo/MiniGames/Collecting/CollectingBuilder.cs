@@ -180,6 +180,11 @@ public static class CollectingBuilder
             Lit = false,
         };
         ShopMeshes.Sign(front.Transform, "Sign", sign, new Vector2(6f, 1.1f), new Vector3(0f, 4.4f, -0.05f));
+        // The lot never moves: merged for drawing, its shadows are drawn once and kept.
+        var batch = lot.GameObject.AddComponent<StaticBatch>();
+        // Seen whole from above: every piece keeps its full shape.
+        batch.LodDistance = 0f;
+        batch.SimplifiedDistance = 0f;
     }
 
     private static GameObject BuildCharacter(Transform root, CollectingTuning t, CollectingMiniGameManager controller)
