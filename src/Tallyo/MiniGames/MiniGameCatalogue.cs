@@ -1,6 +1,8 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Aligning;
 using Orvane.MiniGames.Catching;
+using Orvane.MiniGames.Collecting;
+using Orvane.MiniGames.Curling;
 using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Linking;
 using Orvane.MiniGames.Measuring;
@@ -35,6 +37,8 @@ public static class MiniGameCatalogue
         new CatchingModule(),
         new StackingModule(),
         new TipBoxModule(),
+        new CurlingModule(),
+        new CollectingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

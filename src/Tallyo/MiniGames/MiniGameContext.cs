@@ -1,4 +1,5 @@
 using Orvane.Scene;
+using Orvane.Scene.Shop;
 using Tallyo.Engine;
 
 namespace Orvane.MiniGames;
@@ -17,4 +18,7 @@ public sealed class MiniGameContext
 
     /// <summary>The mini-games' canvas (drawn under the screens): each kind puts its view under it.</summary>
     public required Transform Canvas { get; init; }
+
+    /// <summary>The shop around the play, for the kinds played on its floor; null where the scene has none.</summary>
+    public ShopScene? Shop { get; init; }
 }

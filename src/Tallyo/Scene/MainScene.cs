@@ -117,9 +117,10 @@ public sealed class MainScene
         mainLight.Color = new Color(1f, 0.97f, 0.92f);
 
         var canvas = UiFactory.CreateCanvas("Mini-Game Canvas", MiniGameSortOrder);
-        var context = new MiniGameContext { World = World.Current, Managers = managers, Canvas = canvas.Transform };
-        PlayFields = MiniGameCatalogue.Modules.Select(m => m.Build(context)).ToArray();
+        // The shop first: kinds played on its floor follow its interior.
         Shop = ShopBuilder.Build(null, Interior, App);
+        var context = new MiniGameContext { World = World.Current, Managers = managers, Canvas = canvas.Transform, Shop = Shop };
+        PlayFields = MiniGameCatalogue.Modules.Select(m => m.Build(context)).ToArray();
 
         Screens = ScreensBuilder.Build(new ScreenDependencies
         {

@@ -39,6 +39,18 @@ public static class SceneLayers
     // never remove the shop's own floor.
     private static readonly int[] GoodsOnly = [ConveyorBelt, ConveyorWall, ConveyorSensor, DespawnArea];
 
+    // The curling lane: the stone's volumes meet only what they report, the targets only the stone's
+    // centre, and the lane's floor and walls only the stone.
+    private static readonly (int Layer, int[] Meets)[] CurlingOnly =
+    [
+        (CurlingTarget, [CurlingStoneTargetTrigger]),
+        (CurlingStoneTargetTrigger, [CurlingTarget]),
+        (CurlingStoneWallTrigger, [CurlingWall]),
+        (CurlingWall, [CurlingStone, CurlingStoneWallTrigger]),
+        (CurlingFloor, [CurlingStone]),
+        (CurlingStone, [CurlingFloor, CurlingWall, CurlingStone]),
+    ];
+
     /// <summary>Names the game's layers (once per process; naming again does nothing).</summary>
     public static void NameLayers()
     {
@@ -69,5 +81,10 @@ public static class SceneLayers
         for (var other = 0; other < LayerMask.LayerCount; other++) physics.IgnoreLayerCollision(RaycastOnly, other);
         // As its name says: pieces on it meet everything but one another.
         physics.IgnoreLayerCollision(CollideWithoutSelf, CollideWithoutSelf);
+        foreach (var (layer, meets) in CurlingOnly)
+        {
+            for (var other = 0; other < LayerMask.LayerCount; other++)
+                physics.IgnoreLayerCollision(layer, other, Array.IndexOf(meets, other) < 0);
+        }
     }
 }

@@ -17,8 +17,7 @@ public sealed class MiniGameCatalogueTests
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
-        MiniGameStateType.Curling, MiniGameStateType.Collecting, MiniGameStateType.Matching, MiniGameStateType.Gathering,
-        MiniGameStateType.Shirts,
+        MiniGameStateType.Matching, MiniGameStateType.Gathering, MiniGameStateType.Shirts,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];
