@@ -34,7 +34,6 @@ public static class SimulateCommand
         {
             if (r.GetValue(players) < 1) r.AddError("--players takes a whole number from 1.");
             if (r.GetValue(stages) < 1) r.AddError("--stages takes a whole number from 1.");
-            if (r.GetValue(from) < 1) r.AddError("--from takes a stage number from 1.");
             if ((r.GetValue(ads) ?? "instant") is not ("instant" or "off")) r.AddError("--ads takes instant or off.");
             if (r.GetValue(group) is { } g && !KnownGroups().Contains(g)) r.AddError($"--group: no test group '{g}'; the groups are {string.Join(", ", KnownGroups())}.");
         });
@@ -45,9 +44,18 @@ public static class SimulateCommand
             error.WriteLine("Run 'tallyo simulate --help' to see the options.");
             return LaunchCommand.ExitBadOptions;
         }
-        command.SetAction(result => Run(new SimulationOptions(
+        command.SetAction(result =>
+        {
+            // Checked here, where the default has been applied (a validator sees an absent option as 0).
+            if (result.GetValue(from) < 1)
+            {
+                error.WriteLine("--from takes a stage number from 1.");
+                return LaunchCommand.ExitBadOptions;
+            }
+            return Run(new SimulationOptions(
             result.GetValue(players), result.GetValue(stages), result.GetValue(skill), Path.GetFullPath(result.GetValue(output)!),
-            result.GetValue(group), result.GetValue(seed), result.GetValue(ads) == "off" ? AdServiceMode.Off : AdServiceMode.Instant, result.GetValue(from))));
+            result.GetValue(group), result.GetValue(seed), result.GetValue(ads) == "off" ? AdServiceMode.Off : AdServiceMode.Instant, result.GetValue(from)));
+        });
         return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Error = error });
     }
 
