@@ -64,15 +64,15 @@ public static class SimulationPlots
 
     private static void TimeByKind(string path, IReadOnlyList<StageRecord> records)
     {
-        var kinds = records.GroupBy(static r => r.Kind).OrderBy(static g => g.Key, StringComparer.Ordinal).ToList();
+        // Sideways bars: the kinds' names read along the left axis, however many kinds there are.
+        var kinds = records.GroupBy(static r => r.Kind).OrderByDescending(static g => g.Key, StringComparer.Ordinal).ToList();
         var plot = new Plot();
         var bars = plot.Add.Bars(kinds.Select(static g => g.Average(static r => r.Seconds)).ToArray());
+        bars.Horizontal = true;
         bars.LegendText = "Mean seconds per play";
-        plot.Axes.Bottom.SetTicks([.. Enumerable.Range(0, kinds.Count).Select(static i => (double)i)], [.. kinds.Select(static g => g.Key)]);
-        plot.Axes.Bottom.TickLabelStyle.Rotation = -30;
-        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.UpperRight;
-        plot.Axes.SetLimitsY(0, Math.Max(1, kinds.Count == 0 ? 1 : kinds.Max(static g => g.Average(static r => r.Seconds))) * 1.15);
-        Finish(plot, path, Alignment.UpperRight, "Time per stage by kind", "Kind", "Seconds");
+        plot.Axes.Left.SetTicks([.. Enumerable.Range(0, kinds.Count).Select(static i => (double)i)], [.. kinds.Select(static g => g.Key)]);
+        plot.Axes.SetLimitsX(0, Math.Max(1, kinds.Count == 0 ? 1 : kinds.Max(static g => g.Average(static r => r.Seconds))) * 1.15);
+        Finish(plot, path, Alignment.LowerRight, "Time per stage by kind", "Seconds", "", Height + 140);
     }
 
     private static void Pacing(string path, IReadOnlyList<StageRecord> records)
@@ -89,13 +89,13 @@ public static class SimulationPlots
         Finish(plot, path, Alignment.UpperLeft, "Skin and daily reward pacing", "Stage", "Count");
     }
 
-    private static void Finish(Plot plot, string path, Alignment legend, string title, string x, string y)
+    private static void Finish(Plot plot, string path, Alignment legend, string title, string x, string y, int height = Height)
     {
         plot.Title(title);
         plot.XLabel(x);
         plot.YLabel(y);
         plot.ShowLegend(legend);
-        plot.SavePng(path, Width, Height);
+        plot.SavePng(path, Width, height);
     }
 
     private static double Median(IEnumerable<double> values)
