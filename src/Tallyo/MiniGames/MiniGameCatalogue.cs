@@ -1,6 +1,7 @@
 using Orvane.Enums;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Shirts;
 using Orvane.MiniGames.Sorting;
 
 namespace Orvane.MiniGames;
@@ -17,6 +18,7 @@ public static class MiniGameCatalogue
         new ScanningModule(),
         new SortingModule(),
         new ShelvingModule(),
+        new ShirtsModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

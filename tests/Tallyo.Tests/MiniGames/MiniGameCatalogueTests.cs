@@ -17,7 +17,7 @@ public sealed class MiniGameCatalogueTests
         MiniGameStateType.Curling, MiniGameStateType.Stacking,
         MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
         MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
-        MiniGameStateType.Linking, MiniGameStateType.Shirts, MiniGameStateType.TipBox, MiniGameStateType.Register,
+        MiniGameStateType.Linking, MiniGameStateType.TipBox, MiniGameStateType.Register,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];
