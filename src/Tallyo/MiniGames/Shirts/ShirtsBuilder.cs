@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.MiniGames.Shared;
 using Orvane.Scene;
+using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
@@ -46,6 +47,7 @@ public static class ShirtsBuilder
 
         controller.holdingTransform = new GameObject("Holding", r).Transform;
         controller.itemPrefabs = ShirtModels.CreateTemplates(t.Thickness);
+        BuildBackdrop(r, t, controller.itemPrefabs);
 
         var view = MiniGameViewRoot.Create(context, controller, "Shirts View");
         var fountains = Celebration.Create(view.content.Transform, CelebrationKind.Fountain, "Small Confetti");
@@ -58,6 +60,36 @@ public static class ShirtsBuilder
         placer.piles = [.. controller.slots.Select(static s => s.Transform)];
         controller.animationFinger = finger.GameObject;
         return new ShirtsStage(controller, camera, finger);
+    }
+
+    /// <summary>The clothing corner behind the tables: a low partition with its sign and a few shirts hung on it.</summary>
+    private static void BuildBackdrop(Transform root, ShirtsTuning t, List<Template> shirts)
+    {
+        var backdrop = GameObject.Create("Clothing Corner", root, new Vector3(0f, 0f, t.BackdropZ));
+        ModelBuilder.BuildBody(backdrop, "ShirtsBackdrop",
+        [
+            ModelPart.Box("Wall", new Vector3(3.4f, 1.5f, 0.08f), new Vector3(0f, 0.75f, 0.05f), "#FCE4EC"),
+            ModelPart.Box("Skirting", new Vector3(3.4f, 0.14f, 0.1f), new Vector3(0f, 0.07f, 0f), "#AD1457"),
+            ModelPart.Box("Cap", new Vector3(3.44f, 0.06f, 0.14f), new Vector3(0f, 1.53f, 0.05f), "#AD1457"),
+            ModelPart.Rounded("SignBoard", new Vector3(1.5f, 0.4f, 0.06f), 0.05f, new Vector3(0f, 1.78f, 0.02f), "#D81B60"),
+        ]);
+        var sign = GameObject.Create("Sign Text", backdrop.Transform, new Vector3(0f, 1.78f, -0.015f));
+        var text = sign.AddComponent<MeshRenderer>();
+        text.Mesh = MeshFactory.Quad(1.36f, 0.32f);
+        text.Material = new Material("Shirts Sign", Color.White)
+        {
+            MainTexture = TextureFactory.Text("SHIRTS", 512, 120, Color.White, Color.FromHex("#D81B60")),
+            Lit = false,
+        };
+        // Shirts hung flat on the partition, collar up and front to the shop: a quarter turn to stand up, one to face out.
+        var hang = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        for (var i = 0; i < 5; i++)
+        {
+            var hanging = shirts[i % shirts.Count].Instantiate(backdrop.Transform);
+            hanging.Transform.LocalPosition = new Vector3(-1.32f + i * 0.66f, 1.05f, -0.02f);
+            hanging.Transform.LocalRotation = hang;
+            hanging.Transform.LocalScale = new Vector3(0.7f);
+        }
     }
 
     private static Camera BuildCamera(Transform root, ShirtsTuning t)

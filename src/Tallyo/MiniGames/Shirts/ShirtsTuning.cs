@@ -33,11 +33,14 @@ public sealed record ShirtsTuning
     /// <summary>Size of a check mark.</summary>
     public float CheckMarkSize { get; init; } = 0.24f;
 
+    /// <summary>Depth of the clothing corner's wall behind the tables.</summary>
+    public float BackdropZ { get; init; } = 1.55f;
+
     /// <summary>Camera place.</summary>
-    public Vector3 CameraPosition { get; init; } = new(0f, 4.6f, -3.2f);
+    public Vector3 CameraPosition { get; init; } = new(0f, 4.1f, -3.6f);
 
     /// <summary>The point the camera looks at.</summary>
-    public Vector3 CameraTarget { get; init; } = new(0f, 0.9f, 0.05f);
+    public Vector3 CameraTarget { get; init; } = new(0f, 0.85f, -0.3f);
 
     /// <summary>Vertical field of view of the camera, degrees.</summary>
     public float FieldOfView { get; init; } = 44f;
