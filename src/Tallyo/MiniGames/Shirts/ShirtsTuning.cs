@@ -37,7 +37,7 @@ public sealed record ShirtsTuning
     public float BackdropZ { get; init; } = 1.55f;
 
     /// <summary>Camera place.</summary>
-    public Vector3 CameraPosition { get; init; } = new(0f, 4.1f, -3.6f);
+    public Vector3 CameraPosition { get; init; } = new(0f, 4.7f, -3.1f);
 
     /// <summary>The point the camera looks at.</summary>
     public Vector3 CameraTarget { get; init; } = new(0f, 0.85f, -0.3f);

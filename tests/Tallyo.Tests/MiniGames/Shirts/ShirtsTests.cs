@@ -85,6 +85,30 @@ public sealed class ShirtsTests
     }
 
     [Theory]
+    [InlineData("ABCABCABC", "")]
+    [InlineData("", "ABCABCABC")]
+    [InlineData("ABCABCABC", "ABCABCABC")]
+    public void A_tap_on_the_drawn_top_of_any_pile_reaches_that_pile_and_no_other(string front, string back)
+    {
+        using var f = new ShirtsFixture();
+        f.Start();
+        // Piles 1 and 2 stand in front, 3 and 4 behind them.
+        f.Arrange(front, front, back, back);
+        for (var i = 0; i < 4; i++)
+        {
+            var height = i < 2 ? front.Length : back.Length;
+            f.Tap(i);
+            Assert.Equal(height > 0, f.Controller.HeldShirt != null);
+            Assert.Equal(new[] { front.Length, front.Length, back.Length, back.Length }.Select((n, p) => p == i && n > 0 ? n - 1 : n),
+                Enumerable.Range(0, 4).Select(p => f.Pile(p).ChildCount));
+            if (height == 0) continue;
+            f.Tap(i);
+            f.StepSeconds(0.4f);
+            Assert.Equal(height, f.Pile(i).ChildCount);
+        }
+    }
+
+    [Theory]
     [InlineData("AAA", true)]
     [InlineData("AAAA", false)]
     [InlineData("AAB", false)]
