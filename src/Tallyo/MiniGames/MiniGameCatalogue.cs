@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Matching;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
 using Orvane.MiniGames.Shirts;
@@ -19,6 +20,7 @@ public static class MiniGameCatalogue
         new SortingModule(),
         new ShelvingModule(),
         new ShirtsModule(),
+        new MatchingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

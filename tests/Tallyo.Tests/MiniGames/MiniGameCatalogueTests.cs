@@ -15,7 +15,7 @@ public sealed class MiniGameCatalogueTests
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
         MiniGameStateType.Curling, MiniGameStateType.Stacking,
-        MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching, MiniGameStateType.Matching,
+        MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching,
         MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
         MiniGameStateType.Linking, MiniGameStateType.TipBox, MiniGameStateType.Register,
     ];
