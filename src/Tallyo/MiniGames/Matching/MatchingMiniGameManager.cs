@@ -82,6 +82,8 @@ public sealed class MatchingMiniGameManager : MiniGameManagerBase
     private float _rightCheckAt = float.PositiveInfinity;
     private float _finishAt = float.PositiveInfinity;
     private int _spawnsDue;
+    private int _pairs;
+    private MatchingSlotBehaviour? _lastSnapped;
 
     /// <inheritdoc/>
     public override IReadOnlyList<MiniGameStateType> ApplicableMiniGames => Kinds;
@@ -134,9 +136,12 @@ public sealed class MatchingMiniGameManager : MiniGameManagerBase
         holdingItem = null;
         leftSlot.Item = null;
         rightSlot.Item = null;
+        _lastSnapped = null;
         _leftCheckAt = _rightCheckAt = _finishAt = float.PositiveInfinity;
 
-        var chosen = itemPrefabs.Randomize().Take(PairsPerStage).ToList();
+        // Read once a lay-out: the frame must not ask the lazy accessor, which looks its value up anew each time.
+        _pairs = PairsPerStage;
+        var chosen = itemPrefabs.Randomize().Take(_pairs).ToList();
         _spawnsDue = 2 * chosen.Count;
         for (var k = 0; k < chosen.Count; k++)
         {
@@ -162,7 +167,7 @@ public sealed class MatchingMiniGameManager : MiniGameManagerBase
     protected override void Update()
     {
         var playing = State.Value == CatchingState.InGame;
-        var hinting = playing && spawnedItems.Count == 2 * PairsPerStage;
+        var hinting = playing && spawnedItems.Count == 2 * _pairs;
         if (fingerGuide.ActiveSelf != hinting) fingerGuide.SetActive(hinting);
         var now = World.Clock.Time;
         if (State.Value == CatchingState.Finishing && now >= _finishAt)
@@ -226,6 +231,7 @@ public sealed class MatchingMiniGameManager : MiniGameManagerBase
         good.IsHolding.Value = false;
         good.SnapTo(slot);
         slot.Item = null;
+        _lastSnapped = slot;
         return true;
     }
 
@@ -238,10 +244,12 @@ public sealed class MatchingMiniGameManager : MiniGameManagerBase
             Collect(left, right);
             return;
         }
-        ShowPraiseBad(slot.Transform.Position);
-        var wrong = slot.Item!;
-        wrong.Purge(spawnPosition);
-        slot.Item = null;
+        // The good snapped last goes back, whichever check finds the pair: a second good snapped within the
+        // first one's half second would otherwise throw back the first, which was not the wrong one.
+        var last = _lastSnapped ?? slot;
+        ShowPraiseBad(last.Transform.Position);
+        last.Item!.Purge(spawnPosition);
+        last.Item = null;
     }
 
     private void Collect(MatchingItemBehaviour left, MatchingItemBehaviour right)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.MiniGames.Matching;
 using Tallyo.Engine;
+using Tallyo.Engine.Physics;
 
 namespace Tallyo.Tests.MiniGames.Matching;
 
@@ -35,7 +36,15 @@ internal sealed class MatchingFixture(int stageCount = 1, int seed = 5, bool ser
     /// <summary>The highest good of the pile named <paramref name="name"/> (any name when null), other than <paramref name="not"/>.</summary>
     public MatchingItemBehaviour Top(string? name = null, MatchingItemBehaviour? not = null) =>
         Controller.spawnedItems.Where(g => g != not && g.Transform.Parent == Pile && (name == null || g.Name == name))
-            .OrderByDescending(static g => g.Transform.Position.Y).First();
+            .OrderByDescending(g => Reachable(g)).ThenByDescending(static g => g.Transform.Position.Y).First();
+
+    /// <summary>True when a touch on <paramref name="good"/>'s middle reaches it first, as the game's touch ray does.</summary>
+    public bool Reachable(MatchingItemBehaviour good)
+    {
+        var ray = Stage.Camera.ScreenPointToRay(ScreenOf(good.Transform.Position));
+        return World.GetOrAddSystem(static () => new PhysicsSystem()).Raycast(ray, out var hit, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+            && hit.Collider.GetComponentInParent<MatchingItemBehaviour>() == good;
+    }
 
     /// <summary>Drags with the finger from <paramref name="good"/> over <paramref name="slot"/> and holds it there until it drops in, then lifts.</summary>
     public void DragInto(MatchingItemBehaviour good, MatchingSlotBehaviour slot)
