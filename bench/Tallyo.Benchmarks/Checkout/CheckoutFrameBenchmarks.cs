@@ -1,10 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Orvane.Enums;
 using Orvane.Managers;
 using Orvane.MiniGames;
-using Orvane.Scene;
 using Orvane.MiniGames.Scanning;
+using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Storage;
@@ -38,7 +37,7 @@ public class CheckoutFrameBenchmarks
         ApplicationManager app = null!;
         _world.BuildDeferred(() =>
         {
-            var managers = GameManagers.Build(ShippedContent.LoadTestGroups([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]));
+            var managers = GameManagers.Build(ShippedContent.LoadTestGroups(MiniGameCatalogue.PlayableKinds));
             app = managers.App;
             managers.Inject(new GameObject("Injector").AddComponent<MiniGameDependencyInjector>());
             var stage = CheckoutBuilder.Build(new MiniGameContext { World = _world, Managers = managers, Canvas = UiFactory.CreateCanvas("Canvas").Transform });

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Orvane.Enums;
 using Orvane.Managers;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
@@ -30,7 +30,7 @@ public class GameDataBenchmarks
         _masterData = managers.AddComponent<MasterDataManager>();
         _playerPrefs = managers.AddComponent<PlayerPrefsManager>();
         _prefabs = managers.AddComponent<PrefabsManager>();
-        _masterData.masterDataGroups = [.. ShippedContent.LoadTestGroups([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP])];
+        _masterData.masterDataGroups = [.. ShippedContent.LoadTestGroups(MiniGameCatalogue.PlayableKinds)];
         _masterData.playerPrefsManager = _playerPrefs;
         _playerPrefs.masterDataManager = _masterData;
         _playerPrefs.prefabsManager = _prefabs;

@@ -151,7 +151,7 @@ public class PhysicsPileBenchmarks
 
     private static JitterWorld BuildOwnPile(List<(Vector3 Position, Quaternion Rotation)>? poses)
     {
-        var world = new JitterWorld { SubstepCount = 2 };
+        var world = new JitterWorld { SubstepCount = 2, SolveMode = Jitter2.SolveMode.Deterministic }; // as the engine steps its own
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(40f, 1f, 40f));
         floor.Position = new JVector(0f, -0.5f, 0f);

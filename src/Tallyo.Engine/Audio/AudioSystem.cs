@@ -10,7 +10,10 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly IAudioBackend _backend;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _muted;
+    private bool _paused;
     private bool _tried;
 
     /// <summary>Creates the system over raylib's audio device, or over <paramref name="backend"/>.</summary>
@@ -37,6 +40,27 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>Volume of the <see cref="AudioChannel.Music"/> sounds, 0 to 1 (times the master volume).</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the <see cref="AudioChannel.Effects"/> sounds, 0 to 1 (times the master volume).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>The volume a sound of <paramref name="channel"/> plays at before the master volume.</summary>
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>True when a sound of <paramref name="channel"/> started now would be heard.</summary>
+    public bool IsAudible(AudioChannel channel = AudioChannel.Effects) =>
+        IsDeviceOpen && !_muted && !_paused && _masterVolume > 0f && ChannelVolume(channel) > 0f;
+
     /// <summary>Silences every sound (the volume is kept for when it is lifted).</summary>
     public bool Muted
     {
@@ -45,6 +69,23 @@ public sealed class AudioSystem : EngineSystem
         {
             _muted = value;
             ApplyVolume();
+        }
+    }
+
+    /// <summary>
+    /// Holds what is playing where it is and lets nothing new start (the program is in the background);
+    /// lifting it resumes the held sounds.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (!IsDeviceOpen) return;
+            if (value) _backend.PauseAll();
+            else _backend.ResumeAll();
         }
     }
 
@@ -78,13 +119,15 @@ public sealed class AudioSystem : EngineSystem
     /// <param name="clip">The sound.</param>
     /// <param name="volume">Its own volume, 0 to 1 (times the master volume).</param>
     /// <param name="pitch">Playback speed and pitch, 1 for as made.</param>
-    public void Play(AudioClip clip, float volume = 1f, float pitch = 1f)
+    /// <param name="channel">Whose volume slider it follows.</param>
+    public void Play(AudioClip clip, float volume = 1f, float pitch = 1f, AudioChannel channel = AudioChannel.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         PlayCount++;
         Played?.Invoke(clip);
-        if (!IsDeviceOpen || _muted || _masterVolume <= 0f) return;
-        _backend.Play(clip, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.25f, 4f));
+        var level = Math.Clamp(volume, 0f, 1f) * ChannelVolume(channel);
+        if (!IsDeviceOpen || _muted || _paused || _masterVolume <= 0f || level <= 0f) return;
+        _backend.Play(clip, level, Math.Clamp(pitch, 0.25f, 4f));
     }
 
     /// <inheritdoc/>

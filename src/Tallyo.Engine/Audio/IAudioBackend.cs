@@ -12,6 +12,12 @@ public interface IAudioBackend
     /// <summary>Starts one playing of <paramref name="clip"/>, over whatever is already playing.</summary>
     void Play(AudioClip clip, float volume, float pitch);
 
+    /// <summary>Holds every sound that is playing where it is.</summary>
+    void PauseAll();
+
+    /// <summary>Goes on with the sounds <see cref="PauseAll"/> held.</summary>
+    void ResumeAll();
+
     /// <summary>Stops everything and closes the device.</summary>
     void Close();
 }

@@ -20,6 +20,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (_open) return true;
         // raylib reports a missing device itself; the audio system writes the one line that counts.
+        Hosting.RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
@@ -27,7 +28,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         finally
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(Hosting.RaylibLog.Threshold);
         }
         _open = Raylib.IsAudioDeviceReady();
         return _open;
@@ -52,6 +53,18 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
+    }
+
+    /// <inheritdoc/>
+    public void PauseAll()
+    {
+        foreach (var voices in _loaded.Values) voices.Pause();
+    }
+
+    /// <inheritdoc/>
+    public void ResumeAll()
+    {
+        foreach (var voices in _loaded.Values) voices.Resume();
     }
 
     /// <inheritdoc/>
@@ -90,7 +103,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private sealed class Voices(Sound[] sounds)
     {
+        private readonly bool[] _paused = new bool[sounds.Length];
         private int _next;
+
+        public void Pause()
+        {
+            for (var i = 0; i < sounds.Length; i++)
+            {
+                _paused[i] = Raylib.IsSoundPlaying(sounds[i]);
+                if (_paused[i]) Raylib.PauseSound(sounds[i]);
+            }
+        }
+
+        public void Resume()
+        {
+            for (var i = 0; i < sounds.Length; i++)
+            {
+                if (_paused[i]) Raylib.ResumeSound(sounds[i]);
+                _paused[i] = false;
+            }
+        }
 
         public Sound Next()
         {

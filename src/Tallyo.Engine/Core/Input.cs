@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Tallyo.Engine;
 
 /// <summary>
-/// One reading of the pointer: whether the finger (button) is down, where, the wheel, and whether the
-/// device's back control (Esc in the window) was pressed this frame.
+/// One reading of the pointer: whether the finger (button) is down, where, the wheel, whether the
+/// device's back control (Esc in the window) was pressed this frame, and whether the key that confirms
+/// (Enter) was.
 /// </summary>
-public readonly record struct TouchSample(bool Held, Vector2 Position, float Scroll = 0f, bool Back = false);
+public readonly record struct TouchSample(bool Held, Vector2 Position, float Scroll = 0f, bool Back = false, bool Submit = false);
 
 /// <summary>Where touches come from: the mouse in a window, or a script in tests and the built-in player.</summary>
 public interface ITouchSource
@@ -58,6 +59,17 @@ public sealed class InputState
     /// <summary>True on the frame the back control was pressed, until a screen takes it with <see cref="ConsumeBack"/>.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>True on the frame the confirming key was pressed, until a screen takes it with <see cref="ConsumeSubmit"/>.</summary>
+    public bool SubmitPressed { get; private set; }
+
+    /// <summary>Takes this frame's confirming press; true when there was one.</summary>
+    public bool ConsumeSubmit()
+    {
+        var was = SubmitPressed;
+        SubmitPressed = false;
+        return was;
+    }
+
     /// <summary>Raised when the back control is pressed, right after input is polled (before <c>Update</c>).</summary>
     public event Action? BackRequested;
 
@@ -84,6 +96,7 @@ public sealed class InputState
         RawEnded = !sample.Held && _previousHeld;
         _previousHeld = sample.Held;
         BackPressed = sample.Back;
+        SubmitPressed = sample.Submit;
         _ = screen;
         if (sample.Back) BackRequested?.Invoke();
     }
@@ -130,7 +143,7 @@ public sealed class ScriptedTouchSource : ITouchSource
     public TouchSample Read()
     {
         if (_queue.Count > 0) _last = _queue.Dequeue();
-        else _last = _last with { Scroll = 0f, Back = false };
+        else _last = _last with { Scroll = 0f, Back = false, Submit = false };
         return _last;
     }
 
@@ -167,6 +180,9 @@ public sealed class ScriptedTouchSource : ITouchSource
 
     /// <summary>Queues a press of the back control (one frame); the finger stays as it was.</summary>
     public void PressBack() => Enqueue(new TouchSample(LastQueuedHeld(), LastQueuedPosition(), 0f, Back: true));
+
+    /// <summary>Queues a press of the confirming key (one frame); the finger stays as it was.</summary>
+    public void PressSubmit() => Enqueue(new TouchSample(LastQueuedHeld(), LastQueuedPosition(), 0f, Submit: true));
 
     /// <summary>Drops everything queued.</summary>
     public void Clear() => _queue.Clear();

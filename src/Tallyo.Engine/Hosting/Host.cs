@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallyo.Engine.Audio;
 using Tallyo.Engine.Storage;
 
 namespace Tallyo.Engine.Hosting;
@@ -24,13 +25,26 @@ public abstract class Host(World world)
     /// <summary>Raised when the program gains (true) or loses (false) the focus; losing it saves the store first.</summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>False while the program is in the background: the world then stands still and its sound pauses.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Ends the loop after the current frame once cancelled (safe from any thread: signals and Ctrl+C).</summary>
+    public CancellationToken Stop { get; set; }
+
+    /// <summary>True when the loop should go on: nothing asked it to stop.</summary>
+    protected bool KeepRunning(int? maxFrames) => !World.QuitRequested && !Stop.IsCancellationRequested && (maxFrames == null || FramesRun < maxFrames);
+
     /// <summary>Runs until the world asks to quit, the window closes, or <paramref name="maxFrames"/> frames have run.</summary>
     public abstract void Run(int? maxFrames = null);
 
     /// <summary>Tells the world the focus changed; on losing it, unsaved progress is written (a phone may kill a backgrounded game).</summary>
     protected void OnFocusChanged(bool focused)
     {
+        if (focused == Focused) return;
+        Focused = focused;
         if (!focused) FlushStore();
+        // As a phone game in the background: no game or real time passes, and nothing is heard.
+        if (World.GetSystem<AudioSystem>() is { } audio) audio.Paused = !focused;
         FocusChanged?.Invoke(focused);
     }
 
@@ -47,9 +61,18 @@ public abstract class Host(World world)
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and reports its cost.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds and reports its cost; out of focus the world stands
+    /// still and the frame only draws what is there (the loop still counts it).
+    /// </summary>
     protected void RunFrame(float realDelta, bool render)
     {
+        if (!Focused)
+        {
+            if (render) World.Render();
+            FramesRun++;
+            return;
+        }
         var start = Stopwatch.GetTimestamp();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         World.Tick(realDelta);
@@ -74,8 +97,11 @@ public sealed class HeadlessHost(World world, float frameSeconds = HeadlessHost.
     /// <inheritdoc/>
     public override void Run(int? maxFrames = null)
     {
-        while (!World.QuitRequested && (maxFrames == null || FramesRun < maxFrames)) RunFrame(FrameSeconds, render: false);
+        while (KeepRunning(maxFrames)) RunFrame(FrameSeconds, render: false);
     }
+
+    /// <summary>Tells the world the program lost (false) or regained (true) the focus, as a window manager would.</summary>
+    public void SetFocus(bool focused) => OnFocusChanged(focused);
 
     /// <summary>Runs exactly <paramref name="frames"/> frames (tests).</summary>
     public void Step(int frames = 1)

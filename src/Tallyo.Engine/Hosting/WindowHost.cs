@@ -1,35 +1,62 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tallyo.Engine.Hosting;
 
 /// <summary>Options of the window.</summary>
-/// <param name="Width">Width in pixels.</param>
-/// <param name="Height">Height in pixels.</param>
+/// <param name="Width">Width in pixels (unless <paramref name="FitToScreen"/>).</param>
+/// <param name="Height">Height in pixels (unless <paramref name="FitToScreen"/>).</param>
 /// <param name="Title">The window's title.</param>
 /// <param name="VSync">Wait for the display between frames.</param>
 /// <param name="Antialiasing">
 /// 4× multisampling; null (the default) means on, unless OpenGL is to be drawn in software (no graphics device,
 /// or the environment asks for it), where it would cost about a third of every frame.
 /// </param>
-public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Tallyo!!", bool VSync = true, bool? Antialiasing = null);
+/// <param name="FitToScreen">Choose the size: the largest window of the picture's shape that the screen's work area holds.</param>
+/// <param name="Remembered">Where the window stood last time; used when it still fits the screen, else the window is fitted.</param>
+/// <param name="AppId">The application id: the window class that desktops match to the program's launcher and icon.</param>
+/// <param name="IconPath">A PNG to show as the window's icon.</param>
+/// <param name="Aspect">
+/// The shape of the picture (width : height), letterboxed into whatever size the window has, with the input
+/// read in its pixels; null lets the picture fill the window.
+/// </param>
+public sealed record WindowOptions(
+    int Width = 540,
+    int Height = 960,
+    string Title = "Tallyo!!",
+    bool VSync = true,
+    bool? Antialiasing = null,
+    bool FitToScreen = false,
+    WindowPlacement? Remembered = null,
+    string AppId = "tallyo",
+    string? IconPath = null,
+    (int Width, int Height)? Aspect = null);
 
 /// <summary>
 /// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
-/// (<see cref="InputState.BackPressed"/>), F11 for full screen. Drawing goes through the world's systems
-/// between BeginDrawing and EndDrawing. Losing the focus and quitting save the key-value store.
+/// and Enter as the confirming key, F11 for full screen. A picture of a fixed shape (a phone's portrait) is
+/// letterboxed into whatever size the window has, sharp (drawn at the window's own pixels), and the mouse is
+/// read in the picture's pixels. Out of focus the game stands still and its sound pauses. Losing the focus and
+/// quitting save the key-value store.
 /// </summary>
 public sealed class WindowHost : Host, IDisposable
 {
+    private const int FitFrames = 60;
     private static readonly Raylib_cs.Color Background = new(0, 0, 0, 255);
-    private readonly MouseTouchSource _mouse = new();
+    private readonly WindowTouchSource _mouse;
+    private readonly WindowOptions _options;
+    private PixelRect _picture;
+    private WindowPlacement _windowed;
+    private int _fitFramesLeft;
+    private bool _hadFocus;
     private bool _open;
-    private bool _focused = true;
 
-    /// <summary>Opens the window.</summary>
+    /// <summary>Opens the window; <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
     public WindowHost(World world, WindowOptions options) : base(world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _options = options;
+        if (!X11Desktop.DisplayReachable())
+            throw new NoDisplayException("There is no display to open the window on (DISPLAY is not set or no X server answers there).");
+        RaylibLog.Install();
         // Which OpenGL answers is known for sure only once a window exists, and a process keeps the
         // multisampling of its first window; so the choice is made beforehand from what the system shows.
         var antialiasing = options.Antialiasing ?? !Rendering.NativeGl.SoftwareExpected;
@@ -43,36 +70,157 @@ public sealed class WindowHost : Host, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc means "back", not "quit"
         _open = true;
         Rendering.Graphics.IsAvailable = true;
-        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _mouse = new WindowTouchSource(this);
+        UpdatePicture();
         world.Input.Source = _mouse;
     }
 
-    private static void Open(WindowOptions options, bool antialiasing)
+    /// <summary>True unless this is a desktop where a window surely cannot open (Linux with no X server to reach).</summary>
+    public static bool HasDisplay => X11Desktop.DisplayReachable();
+
+    /// <summary>Where the game's picture is drawn in the window, in window pixels (origin top-left).</summary>
+    public PixelRect Picture => _picture;
+
+    /// <summary>Where the window stands and its size when not full screen (what is worth remembering for the next start).</summary>
+    public WindowPlacement Placement => IsFullScreen ? _windowed : CurrentPlacement();
+
+    /// <summary>True while the window covers its monitor (F11).</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Reads the mouse through this instead of raylib (tests feed window pixels).</summary>
+    public Func<PointerReading>? PointerOverride { get; set; }
+
+    private void Open(WindowOptions options, bool antialiasing)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // The window class is taken from the title the window is made with: made as the application id, then retitled.
+        Raylib.InitWindow(options.Width, options.Height, options.AppId);
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
+        Raylib.SetWindowTitle(options.Title);
+        SetIcon(options.IconPath);
+        Place(options);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    /// <summary>True on the frame Esc was pressed, read straight from the keyboard; game code reads <see cref="InputState.BackPressed"/>.</summary>
-    public static bool BackPressed => Raylib.IsKeyPressed(KeyboardKey.Escape);
+    private static void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width > 0) Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The free part of the monitor the window is on: the window manager's work area, else the whole monitor.</summary>
+    private static PixelRect WorkArea()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return new PixelRect(0, 0, 540, 960);
+        if (X11Desktop.WorkArea() is not { } work) return screen;
+        // The desktop's work area spans every monitor: keep the part on this one.
+        var x0 = Math.Max(screen.X, work.X);
+        var y0 = Math.Max(screen.Y, work.Y);
+        var x1 = Math.Min(screen.X + screen.Width, work.X + work.Width);
+        var y1 = Math.Min(screen.Y + screen.Height, work.Y + work.Height);
+        return x1 - x0 > 0 && y1 - y0 > 0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : screen;
+    }
+
+    private (int Width, int Height) Shape => _options.Aspect ?? (Math.Max(1, _options.Width), Math.Max(1, _options.Height));
+
+    private void Place(WindowOptions options)
+    {
+        var area = WorkArea();
+        if (options.Remembered is { } remembered && remembered.FitsIn(area))
+        {
+            Raylib.SetWindowSize(remembered.Width, remembered.Height);
+            Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            return;
+        }
+        if (options.FitToScreen || options.Remembered != null)
+        {
+            Fit(area, frameTop: 0, frameBottom: 0);
+            _fitFramesLeft = FitFrames; // once the window manager has framed it, the frame is made room for
+            return;
+        }
+        Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - options.Width) / 2), area.Y + Math.Max(0, (area.Height - options.Height) / 2));
+    }
+
+    private void Fit(PixelRect area, int frameTop, int frameBottom)
+    {
+        var size = PixelRect.Letterbox(area.Width, Math.Max(1, area.Height - frameTop - frameBottom), Shape.Width, Shape.Height);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Raylib.SetWindowPosition(area.X + size.X, area.Y + frameTop + size.Y);
+    }
+
+    /// <summary>Makes room for the window manager's frame once it is known, so that a fitted window's title bar stays on the screen.</summary>
+    private void FitAroundFrame()
+    {
+        if (_fitFramesLeft <= 0) return;
+        _fitFramesLeft--;
+        if (X11Desktop.FrameExtents(X11Window) is not { } frame) return;
+        _fitFramesLeft = 0;
+        var area = WorkArea();
+        if (CurrentPlacement().FitsIn(area, frame.Top) && Raylib.GetScreenHeight() + frame.Top + frame.Bottom <= area.Height) return;
+        Fit(area, frame.Top, frame.Bottom);
+    }
+
+    /// <summary>This window's X11 id (found once: raylib does not give it), or 0 off X11.</summary>
+    public nint X11Window => _x11Window ??= X11Desktop.WindowOfThisProcess();
+
+    private nint? _x11Window;
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Letterboxes the picture into the window as it is now, and tells the world its size and place.</summary>
+    private void UpdatePicture()
+    {
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        // The framebuffer may have more pixels than the window has screen pixels (high-density displays).
+        int fbWidth = Math.Max(1, Raylib.GetRenderWidth()), fbHeight = Math.Max(1, Raylib.GetRenderHeight());
+        _picture = _options.Aspect is { } aspect ? PixelRect.Letterbox(width, height, aspect.Width, aspect.Height) : new PixelRect(0, 0, width, height);
+        float sx = fbWidth / (float)width, sy = fbHeight / (float)height;
+        var viewport = new PixelRect(
+            (int)MathF.Round(_picture.X * sx),
+            (int)MathF.Round((height - _picture.Y - _picture.Height) * sy),
+            (int)MathF.Round(_picture.Width * sx),
+            (int)MathF.Round(_picture.Height * sy));
+        World.Screen.Resize(_picture.Width, _picture.Height, viewport);
+    }
+
+    /// <summary>Full screen (borderless, over the whole monitor) and back to the window it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <inheritdoc/>
     public override void Run(int? maxFrames = null)
     {
-        while (_open && !Raylib.WindowShouldClose() && !World.QuitRequested && (maxFrames == null || FramesRun < maxFrames))
+        while (_open && !Raylib.WindowShouldClose() && KeepRunning(maxFrames))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            FitAroundFrame();
+            // A window that has never had the focus (a desktop that keeps it from new windows) is not in the
+            // background: it runs until it has been given the focus and lost it.
             var focused = Raylib.IsWindowFocused();
-            if (focused != _focused)
-            {
-                _focused = focused;
-                OnFocusChanged(focused);
-            }
-            World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _hadFocus |= focused;
+            if (_hadFocus) OnFocusChanged(focused);
+            UpdatePicture();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             RunFrame(Raylib.GetFrameTime(), render: true);
@@ -90,6 +238,7 @@ public sealed class WindowHost : Host, IDisposable
         if (!_open) throw new InvalidOperationException("The window is closed.");
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory != null) Directory.CreateDirectory(directory);
+        UpdatePicture();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         World.Render();
@@ -129,18 +278,37 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!_open) return;
         _open = false;
+        _mouse.Dispose();
         Rendering.Graphics.IsAvailable = false;
         Raylib.CloseWindow();
     }
 
-    /// <summary>The left mouse button as the finger; position flipped to a bottom-left origin.</summary>
-    private sealed class MouseTouchSource : ITouchSource
+    /// <summary>raylib's mouse and keys, read in window pixels and turned into the game's touch.</summary>
+    private sealed class WindowTouchSource(WindowHost host) : ITouchSource, IDisposable
     {
+        private readonly WindowPointer _pointer = new();
+        private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+        private readonly MissedPresses _missed = new();
+
+        public void Dispose() => _presses?.Dispose();
+
         public TouchSample Read()
         {
-            var p = Raylib.GetMousePosition();
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            return new TouchSample(held, new Vector2(p.X, Raylib.GetScreenHeight() - p.Y), Raylib.GetMouseWheelMove(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            var reading = host.PointerOverride?.Invoke() ?? ReadMouse();
+            var back = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            var submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+            return _pointer.Read(reading, host._picture, back, submit);
+        }
+
+        private PointerReading ReadMouse()
+        {
+            // raylib saw the press if the button was still down at its poll; the server's raw events see the rest.
+            // They come from the whole desktop: counted only while the pointer is on this window (not on one above it).
+            var raw = _presses?.TakeLeftPresses() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) raw = 0;
+            var shown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var pressed = _missed.Next(raw, shown) || shown;
+            return new PointerReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pressed, Raylib.GetMouseWheelMove());
         }
     }
 }

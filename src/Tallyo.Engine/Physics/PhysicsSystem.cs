@@ -36,6 +36,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         Array.Fill(_collisionMasks, uint.MaxValue);
         _world.Gravity = _gravity.ToJitter();
+        // The regular solver's contact order changes from one process to the next, so a replayed seed
+        // drifted apart at the first new contact; this order is fixed.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = AcceptsRayProxy;

@@ -102,8 +102,8 @@ public sealed class BakedFont
         if (!_fontLoaded)
         {
             _fontLoaded = true;
-            var path = SystemFonts.BoldSansPath;
-            if (path == null) Log.Warning("No bold sans font found on this system; text baked into textures will be missing.");
+            var path = BundledFonts.BoldSansPath;
+            if (path == null) Log.Warning("The shipped font (Fonts/" + BundledFonts.BoldSansFileName + ") is missing; text baked into textures will be missing.");
             else
             {
                 try { _fontData = File.ReadAllBytes(path); }

@@ -110,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0) | (_shadows.HasMovingCasters ? MovingShadowed : 0);
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
-        RestoreState(projection2D, modelView2D);
+        RestoreState(_system.World.Screen.Viewport, projection2D, modelView2D);
         _system.Stats = new RenderStats(_cameras.Count, _drawer.DrawCalls, _drawer.Triangles, _drawer.InstancedDraws, _culled, _shadowsOn);
     }
 
@@ -171,11 +171,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, bool isMain)
     {
         var rect = camera.PixelRect;
+        // The camera's rectangle is in screen pixels of the game's picture, which the host places in the framebuffer.
         var screen = camera.World.Screen;
-        var fbw = Rlgl.GetFramebufferWidth();
-        var fbh = Rlgl.GetFramebufferHeight();
-        float sx = fbw / (float)screen.Width, sy = fbh / (float)screen.Height;
-        int x = (int)(rect.X * sx), y = (int)(rect.Y * sy), w = Math.Max(1, (int)(rect.Width * sx)), h = Math.Max(1, (int)(rect.Height * sy));
+        var place = screen.Viewport;
+        float sx = screen.ViewportScaleX, sy = screen.ViewportScaleY;
+        int x = place.X + (int)(rect.X * sx), y = place.Y + (int)(rect.Y * sy), w = Math.Max(1, (int)(rect.Width * sx)), h = Math.Max(1, (int)(rect.Height * sy));
         Rlgl.Viewport(x, y, w, h);
 
         var view = camera.WorldToCameraMatrix;
@@ -636,10 +636,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void RestoreState(in Matrix4x4 projection2D, in Matrix4x4 modelView2D)
+    private void RestoreState(PixelRect viewport, in Matrix4x4 projection2D, in Matrix4x4 modelView2D)
     {
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
         Rlgl.DisableVertexArray();

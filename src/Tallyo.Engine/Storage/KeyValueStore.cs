@@ -13,6 +13,10 @@ public sealed class KeyValueStore
 {
     private const int FormatVersion = 1;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _damagedKeys = new(StringComparer.Ordinal);
+
+    // Set when the file on disk is worse than the backup: the next save must not rotate it over the backup.
+    private bool _keepBackup;
 
     /// <summary>A store kept only in memory (tests).</summary>
     public KeyValueStore() { }
@@ -25,48 +29,103 @@ public sealed class KeyValueStore
     /// <summary>True when there are changes not yet saved.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Keys whose entries in the file could not be read and were left out when it was opened.</summary>
+    public IReadOnlySet<string> DamagedKeys => _damagedKeys;
+
     /// <summary>Number of keys.</summary>
     public int Count => _entries.Count;
+
+    /// <summary>Saves in a row that failed; 0 after one that went through.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>
+    /// Raised once, with the reason, when saving keeps failing (a second save in a row failed), so that the
+    /// player can be told; raised again only after a save has gone through in between.
+    /// </summary>
+    public event Action<string>? SavingFails;
 
     /// <summary>Raised after every change (set, delete); the autosave listens.</summary>
     public event Action? Changed;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>. A missing file gives an empty store; an unreadable one is
-    /// renamed aside, the backup of the last good save is tried, and a warning is logged.
+    /// renamed aside, the backup of the last good save is tried, and a warning is logged. An entry that cannot
+    /// be read is left out (its key takes its default) with a warning naming it; the rest of the file is kept.
+    /// <paramref name="assess"/>, when given, judges a file that reads well: when it finds the file's content
+    /// impossible and the backup went further, the backup is used instead.
     /// </summary>
-    public static KeyValueStore Open(string path)
+    public static KeyValueStore Open(string path, Func<KeyValueStore, StoreAssessment>? assess = null)
     {
-        var store = new KeyValueStore(path);
-        var backup = path + ".bak";
         if (File.Exists(path))
         {
-            if (store.TryLoad(path, out var error)) return store;
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException e) { Log.Warning($"Could not set the damaged store aside: {e.Message}"); }
-            Log.Warning($"The saved progress in '{path}' could not be read ({error}); it was set aside as '{Path.GetFileName(aside)}'.");
-            store._entries.Clear();
-            if (File.Exists(backup) && store.TryLoad(backup, out _))
+            var store = new KeyValueStore(path);
+            if (store.TryLoad(path, out var error))
             {
-                Log.Warning("The last good copy of the saved progress was used.");
-                store.IsDirty = true;
+                if (assess?.Invoke(store) is not { Problem: { } problem } verdict) return store;
+                if (TryOpenBackup(path) is { } better && assess(better).Progress > verdict.Progress)
+                {
+                    var aside = SetAside(path);
+                    Log.Warning($"The saved progress in '{path}' is not possible ({problem}){AsideNote(aside)}; its backup, which went further, was used.");
+                    better._keepBackup = aside == null;
+                    return better;
+                }
+                Log.Warning($"The saved progress in '{path}' is not possible ({problem}); what can be used of it is kept.");
                 return store;
             }
-            store._entries.Clear();
+            var setAside = SetAside(path);
+            Log.Warning($"The saved progress in '{path}' could not be read ({error}){AsideNote(setAside)}.");
+            if (TryOpenBackup(path) is { } recovered)
+            {
+                Log.Warning("The last good copy of the saved progress was used.");
+                // Not set aside, the damaged file would become the backup at the next save.
+                recovered._keepBackup = setAside == null;
+                return recovered;
+            }
             Log.Warning("Starting with an empty store.");
+            return new KeyValueStore(path) { _keepBackup = setAside == null };
         }
-        else if (File.Exists(backup) && store.TryLoad(backup, out _))
+        if (TryOpenBackup(path) is { } fallback)
         {
             // A save was cut between moving the old file aside and renaming the new one in.
             Log.Warning($"'{path}' was missing; its last good copy was used.");
-            store.IsDirty = true;
+            return fallback;
         }
+        return new KeyValueStore(path);
+    }
+
+    private static KeyValueStore? TryOpenBackup(string path)
+    {
+        var backup = path + ".bak";
+        if (!File.Exists(backup)) return null;
+        var store = new KeyValueStore(path);
+        if (!store.TryLoad(backup, out _)) return null;
+        store.IsDirty = true; // so that the next save writes a good main file again
         return store;
     }
 
+    /// <summary>Renames a damaged file out of the way; the new name, or null when it could not be moved.</summary>
+    private static string? SetAside(string path)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not set the damaged store '{path}' aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string AsideNote(string? aside) => aside == null ? "" : $"; it was set aside as '{Path.GetFileName(aside)}'";
+
     /// <summary>True when <paramref name="key"/> has a value.</summary>
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>True when <paramref name="key"/> holds an integer.</summary>
+    public bool HasInt(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int;
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -127,16 +186,40 @@ public sealed class KeyValueStore
                 WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }
-            // Keep the previous good file as the backup, then move the new one in.
-            if (File.Exists(FilePath)) File.Copy(FilePath, FilePath + ".bak", overwrite: true);
+            if (!_keepBackup) KeepAsBackup(FilePath);
             File.Move(temp, FilePath, overwrite: true);
             IsDirty = false;
+            _keepBackup = false;
+            if (FailedSaves >= 2) Log.Info($"Saving progress to '{FilePath}' works again.");
+            FailedSaves = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Saving progress to '{FilePath}' failed: {e.Message}");
+            // The autosave retries every few seconds: once it is clear that saving keeps failing, say so
+            // once rather than at every retry.
+            FailedSaves++;
+            Log.Write(FailedSaves <= 2 ? LogLevel.Warning : LogLevel.Debug, $"Saving progress to '{FilePath}' failed: {e.Message}");
+            if (FailedSaves == 2) SavingFails?.Invoke(e.Message);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The previous file becomes the backup by a rename, never a copy: nothing is written in place (a kill
+    /// cannot leave half a backup) and the old file's mode does not matter. A backup that cannot be replaced
+    /// costs only the backup, not the save.
+    /// </summary>
+    private static void KeepAsBackup(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            File.Move(path, path + ".bak", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The previous progress in '{path}' could not be kept as the backup: {e.Message}");
         }
     }
 
@@ -177,6 +260,12 @@ public sealed class KeyValueStore
     {
         try
         {
+            // A FIFO or a device reads as empty in size; opening one could wait for ever.
+            if (new FileInfo(path).Length == 0)
+            {
+                error = "empty, or not a regular file";
+                return false;
+            }
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
@@ -185,21 +274,18 @@ public sealed class KeyValueStore
                 return false;
             }
             var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            var damaged = new List<string>();
             foreach (var p in values.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Object) { error = $"entry '{p.Name}' is not an object"; return false; }
-                var key = p.Name;
-                if (p.Value.TryGetProperty("key16", out var k16))
-                {
-                    if (!TryReadUtf16(k16, out key)) { error = $"entry '{p.Name}' has a bad key"; return false; }
-                }
-                if (p.Value.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) loaded[key] = new Entry(Kind.Int, iv, 0f, null);
-                else if (p.Value.TryGetProperty("float", out var f) && TryReadFloat(f, out var fv)) loaded[key] = new Entry(Kind.Float, 0, fv, null);
-                else if (p.Value.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) loaded[key] = new Entry(Kind.String, 0, 0f, s.GetString());
-                else if (p.Value.TryGetProperty("string16", out var s16) && TryReadUtf16(s16, out var sv)) loaded[key] = new Entry(Kind.String, 0, 0f, sv);
-                else { error = $"entry '{p.Name}' has no value"; return false; }
+                if (TryReadEntry(p.Value, p.Name, out var key, out var entry)) loaded[key] = entry;
+                else damaged.Add(p.Name);
             }
             foreach (var (k, v) in loaded) _entries[k] = v;
+            foreach (var name in damaged)
+            {
+                _damagedKeys.Add(name);
+                Log.Warning($"The saved value of '{name}' in '{path}' could not be read; it takes its default.");
+            }
             error = "";
             return true;
         }
@@ -208,6 +294,39 @@ public sealed class KeyValueStore
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>One entry: an object with exactly the value field of its kind, of the right JSON type.</summary>
+    private static bool TryReadEntry(JsonElement element, string name, out string key, out Entry entry)
+    {
+        key = name;
+        entry = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        if (element.TryGetProperty("key16", out var k16) && !TryReadUtf16(k16, out key)) return false;
+        if (element.TryGetProperty("int", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out var iv)) return false;
+            entry = new Entry(Kind.Int, iv, 0f, null);
+            return true;
+        }
+        if (element.TryGetProperty("float", out var f))
+        {
+            if (!TryReadFloat(f, out var fv)) return false;
+            entry = new Entry(Kind.Float, 0, fv, null);
+            return true;
+        }
+        if (element.TryGetProperty("string", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.String) return false;
+            entry = new Entry(Kind.String, 0, 0f, s.GetString());
+            return true;
+        }
+        if (element.TryGetProperty("string16", out var s16) && TryReadUtf16(s16, out var sv))
+        {
+            entry = new Entry(Kind.String, 0, 0f, sv);
+            return true;
+        }
+        return false;
     }
 
     private static bool TryReadFloat(JsonElement element, out float value)

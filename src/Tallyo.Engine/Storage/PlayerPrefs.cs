@@ -9,6 +9,12 @@ public static class PlayerPrefs
     /// <inheritdoc cref="KeyValueStore.HasKey"/>
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <inheritdoc cref="KeyValueStore.HasInt"/>
+    public static bool HasInt(string key) => Store.HasInt(key);
+
+    /// <summary>True when the file held a value under <paramref name="key"/> that could not be read.</summary>
+    public static bool WasDamaged(string key) => Store.DamagedKeys.Contains(key);
+
     /// <inheritdoc cref="KeyValueStore.GetInt"/>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 

@@ -14,6 +14,9 @@ public sealed class Button : Selectable
     /// <summary>Run when a touch goes down on the interactable button.</summary>
     public UiEvent OnPress { get; } = new();
 
+    /// <summary>The keys that press this button while a tap on it would reach it: Enter for a screen's main button, Esc for its back button.</summary>
+    public ButtonKey Key { get; set; }
+
     /// <summary>Scale of the button while pressed (1: no change).</summary>
     public float PressedScale { get; set; } = 0.94f;
 

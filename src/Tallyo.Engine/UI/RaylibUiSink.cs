@@ -4,7 +4,7 @@ using Tallyo.Engine.Rendering;
 namespace Tallyo.Engine.UI;
 
 /// <summary>Draws the painter's triangles through raylib's batched immediate mode.</summary>
-internal sealed class RaylibUiSink : IUiDrawSink
+internal sealed class RaylibUiSink(ScreenInfo screen) : IUiDrawSink
 {
     private const int Quads = 0x0007; // RL_QUADS
     private int _screenHeight;
@@ -17,18 +17,34 @@ internal sealed class RaylibUiSink : IUiDrawSink
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // Screen pixels of the game's picture, wherever the host placed it in the window.
+        var place = screen.Viewport;
+        Rlgl.Viewport(place.X, place.Y, place.Width, place.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, screenWidth, screenHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void SetClip(Rect? screenRect)
     {
-        if (_clipped) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
         _clipped = screenRect.HasValue;
-        if (screenRect is not { } r) return;
-        var x0 = (int)MathF.Floor(r.X);
-        var x1 = (int)MathF.Ceiling(r.XMax);
-        var top = (int)MathF.Floor(_screenHeight - r.YMax);
-        var bottom = (int)MathF.Ceiling(_screenHeight - r.Y);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        if (screenRect is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // OpenGL's scissor is in framebuffer pixels from the bottom-left, like the rectangle once placed.
+        var place = screen.Viewport;
+        float sx = screen.ViewportScaleX, sy = screen.ViewportScaleY;
+        var x0 = (int)MathF.Floor(place.X + r.X * sx);
+        var x1 = (int)MathF.Ceiling(place.X + r.XMax * sx);
+        var y0 = (int)MathF.Floor(place.Y + r.Y * sy);
+        var y1 = (int)MathF.Ceiling(place.Y + r.YMax * sy);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Triangles(Texture? texture, ReadOnlySpan<UiVertex> vertices)
@@ -66,9 +82,9 @@ internal sealed class RaylibUiSink : IUiDrawSink
 
     public void End()
     {
-        if (_clipped) Raylib.EndScissorMode();
-        _clipped = false;
         Rlgl.DrawRenderBatchActive();
+        if (_clipped) Rlgl.DisableScissorTest();
+        _clipped = false;
         Rlgl.EnableBackfaceCulling();
     }
 }

@@ -201,7 +201,7 @@ public sealed class UiFont
 
     private static UiFont CreateDefault()
     {
-        var path = SystemFonts.BoldSansPath;
+        var path = BundledFonts.BoldSansPath;
         if (path != null)
         {
             try

@@ -85,12 +85,38 @@ public sealed class UiSystem : EngineSystem
     {
         BuildItems();
         HandlePointer();
+        var input = World.Input;
+        if (input.SubmitPressed && PressKeyButton(ButtonKey.Submit)) input.ConsumeSubmit();
+        if (input.BackPressed && PressKeyButton(ButtonKey.Back)) input.ConsumeBack();
+    }
+
+    /// <summary>
+    /// Taps the topmost button that answers <paramref name="key"/>, at its centre, as a finger would: only one
+    /// that a tap there would reach, so a panel drawn over a screen keeps the keys from the screen below.
+    /// </summary>
+    private bool PressKeyButton(ButtonKey key)
+    {
+        if (_pressed != null) return false; // a finger is on a control: the key waits for it
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (!item.Raycastable || !item.Visible) continue;
+            if (FindHandler(item.Graphic) is not Button button || (button.Key & key) == 0 || !button.IsInteractableInHierarchy) continue;
+            var centre = Vector2.Transform(item.Rect.Center, item.Matrix);
+            if (!ReferenceEquals(FindHandler(Raycast(centre)), button)) continue;
+            var e = new PointerEvent(centre, centre, true);
+            Call(button, e, Phase.Down);
+            Call(button, e, Phase.Up);
+            Call(button, e, Phase.Click);
+            return true;
+        }
+        return false;
     }
 
     /// <inheritdoc/>
     protected internal override void Render()
     {
-        var sink = SinkOverride ?? (Graphics.IsAvailable ? _raylib ??= new RaylibUiSink() : null);
+        var sink = SinkOverride ?? (Graphics.IsAvailable ? _raylib ??= new RaylibUiSink(World.Screen) : null);
         if (sink == null) return;
         BuildItems();
         Draw(sink);

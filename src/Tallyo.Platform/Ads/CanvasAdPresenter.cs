@@ -139,6 +139,7 @@ public sealed class CanvasAdPresenter : Component, IAdPresenter
         CloseButton = UiFactory.CreateButton(_panel.Transform, "Close", "", new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(260f, 110f),
             new Color(0.35f, 0.36f, 0.42f), () => _session?.Close());
         _closeLabel = UiFactory.CreateLabel(CloseButton.Transform, "Label", "Close", 50f);
+        CloseButton.Key = ButtonKey.Back; // the back control closes an advertisement once it may be closed
         _panel.SetActive(false);
 
         var strip = UiFactory.CreateRect(root, "Banner", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, BannerHeight));

@@ -5,8 +5,8 @@ namespace Tallyo.Platform.RemoteConfig;
 
 /// <summary>
 /// Remote configuration from <c>remote-settings.json</c> in the data folder. A fetch reads the file: an absent
-/// file is a successful fetch with no values, an unreadable or malformed one a failed fetch (one warning
-/// with the reason; the values in force stay). While someone listens to <see cref="ConfigUpdated"/> the file
+/// file is a successful fetch with no values, and so is an unreadable or malformed one (with one warning
+/// giving the reason): the defaults apply. While someone listens to <see cref="ConfigUpdated"/> the file
 /// is watched, and an edit arrives as a real-time update of the keys whose values changed.
 /// </summary>
 public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
@@ -22,6 +22,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DefaultKind> _kinds = new(StringComparer.Ordinal);
     private readonly SortedSet<string> _keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
     private Action<ConfigUpdateEventArgs>? _updated;
@@ -129,17 +130,19 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
             }
             FetchCount++;
             _lastSeen = Snapshot();
-            if (RemoteSettingsReader.TryRead(FilePath, _kinds, out var values, out var error))
+            if (!RemoteSettingsReader.TryRead(FilePath, _kinds, out var values, out var error))
             {
-                _fetched = values;
-                _lastFetchAt = now;
-                Info = new RemoteConfigFetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, Info.ThrottledEndTime, now);
-                task.SetResult(true);
-                return;
+                // A broken local file is not a network that failed: reported as a failed fetch, it turned the
+                // advertisements off and the file was never read again. It counts as no settings instead, and
+                // the watch that follows the fetch applies the file once it is mended.
+                Log.Warning($"Remote settings: '{FilePath}' could not be used ({error}); it counts as no settings, so the defaults apply until it is mended.");
+                values = new Dictionary<string, string>(StringComparer.Ordinal);
             }
-            Log.Warning($"Remote settings: '{FilePath}' could not be used ({error}); the settings keep their current values.");
-            Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
-            task.SetError(1, error);
+            else ReportUnknown(values);
+            _fetched = values;
+            _lastFetchAt = now;
+            Info = new RemoteConfigFetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, Info.ThrottledEndTime, now);
+            task.SetResult(true);
         });
         return task;
     }
@@ -206,16 +209,29 @@ public sealed class FileRemoteConfigService : IRemoteConfigService, IDisposable
             _updated?.Invoke(new ConfigUpdateEventArgs([], $"'{FileName}' could not be used ({error})"));
             return;
         }
+        ReportUnknown(values);
         var previous = _fetched ?? [];
         var keys = new List<string>();
+        // A key without a default is nobody's setting: it is reported as unknown, never as updated.
         foreach (var (k, v) in values)
-            if (!previous.TryGetValue(k, out var old) || old != v) keys.Add(k);
+            if (_defaults.ContainsKey(k) && (!previous.TryGetValue(k, out var old) || old != v)) keys.Add(k);
         foreach (var k in previous.Keys)
-            if (!values.ContainsKey(k)) keys.Add(k);
+            if (_defaults.ContainsKey(k) && !values.ContainsKey(k)) keys.Add(k);
+        _fetched = values;
         if (keys.Count == 0) return;
         keys.Sort(StringComparer.Ordinal);
-        _fetched = values;
         _updated?.Invoke(new ConfigUpdateEventArgs(keys, null));
+    }
+
+    /// <summary>Logs, once a run each, the keys of the file that no setting has (a typo, or a setting this version does not know).</summary>
+    private void ReportUnknown(IReadOnlyDictionary<string, string> values)
+    {
+        if (_defaults.Count == 0) return; // before the defaults are set, every key would look unknown
+        foreach (var key in values.Keys)
+        {
+            if (!_defaults.ContainsKey(key) && _reportedUnknown.Add(key))
+                Log.Warning($"Remote settings: '{FileName}' has the unknown key '{key}', which is ignored.");
+        }
     }
 
     private (bool, DateTime, long) Snapshot()

@@ -97,6 +97,8 @@ public sealed class CanvasReviewPresenter : Component, IReviewPresenter
             new Color(0.2f, 0.7f, 0.35f), () => _sheet?.Submit());
         NotNowButton = UiFactory.CreateButton(card.Transform, "Not Now", "Not now", new Vector2(0.5f, 0f), new Vector2(-220f, 60f), new Vector2(380f, 130f),
             new Color(0.55f, 0.56f, 0.62f), () => _sheet?.Dismiss());
+        SubmitButton.Key = ButtonKey.Submit;
+        NotNowButton.Key = ButtonKey.Back;
         _sheetRoot.SetActive(false);
     }
 }

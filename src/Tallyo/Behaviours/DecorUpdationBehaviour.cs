@@ -29,6 +29,9 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
     /// <summary>Seconds after a later model appears before the camera goes on to the next.</summary>
     public const float LaterTrailingInterval = 1.9f;
 
+    /// <summary>Parts of a model this many times as far from the camera as its nearest part are left out of the frame.</summary>
+    public const float NearPartsReach = 1.5f;
+
     /// <summary>The world position of the pennants-and-pictures spot while the shop ends at its first back wall.</summary>
     public static readonly Vector3 Wall1PennantsPosition = new(0f, 0f, -Values.InteriorWall1Wall2Distance);
 
@@ -154,9 +157,12 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
     /// <summary>The object standing at the tables and chairs 3 spot at the current level; passes changes only.</summary>
     public ReadOnlyReactiveProperty<string> TablesAndChairs3PrefabName => LazyRORP(() => SpotName(static r => r.TablesAndChairs3));
 
+    /// <summary>The back walls the goods table's <c>wall</c> column may name: the first, and the one beyond it.</summary>
+    public static IReadOnlyList<string> BackWallNames { get; } = ["Wall1", "Wall2"];
+
     /// <summary>True while the goods level's back wall is the first one.</summary>
     public ReadOnlyReactiveProperty<bool> IsWall1 => LazyRORP(() => interiorUpdationLevelManager.GoodsLevel
-        .Select(l => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, l).Wall == "Wall1"));
+        .Select(l => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, l).Wall == BackWallNames[0]));
 
     /// <summary>The spots: their name property, parent and models by name.</summary>
     public IReadOnlyList<DecorSpot> Spots => _spots;
@@ -216,6 +222,7 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
                 copy.SetActive(false);
             });
             var point = FocusPoint(copy.Transform);
+            var hasFrame = TryGetFocusFrame(copy.Transform, out var frame);
             if (World.Clock.TimeSinceFirstFrame < InteriorUpdationPresentation.PopGuardSeconds)
             {
                 copy.SetActive(true);
@@ -223,8 +230,12 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
             }
             var first = i == 0;
             sequence ??= Tween.Sequence().SetLink(this);
-            sequence.Value.AppendCallback(() => InteriorUpdationPresentation.Focus(interiorUpdationCamera, point,
-                    first ? FirstFocusHoldDuration : Values.InteriorUpdationCameraFocusHoldDuration))
+            var hold = first ? FirstFocusHoldDuration : Values.InteriorUpdationCameraFocusHoldDuration;
+            sequence.Value.AppendCallback(() =>
+                {
+                    if (hasFrame) InteriorUpdationPresentation.Focus(interiorUpdationCamera, point, frame, hold);
+                    else InteriorUpdationPresentation.Focus(interiorUpdationCamera, point, hold);
+                })
                 .AppendInterval(AppearDelay)
                 .AppendCallback(() => Appear(copy))
                 .AppendInterval(first ? FirstTrailingInterval : LaterTrailingInterval);
@@ -247,6 +258,30 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
         if (spot.Parent == null) return;
         spot.Parent.DestroyChildren();
         if (name.Length != 0 && spot.Templates.TryGetValue(name, out var template)) _instantiationBuffer.Add((template, spot.Parent));
+    }
+
+    /// <summary>
+    /// What the camera frames of a placed model: the parts that decide where it looks (within half as far again
+    /// as the nearest part), so that a model spread over the room is shown by the pieces in front.
+    /// </summary>
+    private bool TryGetFocusFrame(Transform model, out Bounds frame)
+    {
+        frame = default;
+        if (interiorUpdationCamera == null) return false;
+        if (model.ChildCount == 0) return InteriorUpdationPresentation.TryGetModelBounds(model.GameObject, out frame);
+        var eye = interiorUpdationCamera.Transform.Position;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < model.ChildCount; i++) nearest = MathF.Min(nearest, Vector3.Distance(model.GetChild(i).Position, eye));
+        var found = false;
+        for (var i = 0; i < model.ChildCount; i++)
+        {
+            var part = model.GetChild(i);
+            if (Vector3.Distance(part.Position, eye) > nearest * NearPartsReach) continue;
+            if (!InteriorUpdationPresentation.TryGetModelBounds(part.GameObject, out var bounds)) continue;
+            frame = found ? frame.Encapsulate(bounds) : bounds;
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>Where the camera looks for a placed model: its parts' positions weighted by 1/d², d their distance from the camera.</summary>

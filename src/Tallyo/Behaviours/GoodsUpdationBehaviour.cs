@@ -35,6 +35,8 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
     private readonly Dictionary<string, GameObject> _positionDictionary = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<GoodsUpdationMasterDataSchema, string>> _goodsMasterDataPropertyDictionary = new(StringComparer.Ordinal);
     private readonly List<Vector3> _lastInstantiatedPositions = [];
+    private Bounds _lastInstantiatedBounds;
+    private bool _hasLastInstantiatedBounds;
 
     /// <summary>The names of the goods table's slot columns, in table order.</summary>
     public static IReadOnlyList<string> SlotNames { get; } = [.. ShelfProperties().Select(static p => p.Name)];
@@ -79,8 +81,11 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
         if (_lastInstantiatedPositions.Count == 0) return;
         var sum = Vector3.Zero;
         for (var i = 0; i < _lastInstantiatedPositions.Count; i++) sum += _lastInstantiatedPositions[i];
-        InteriorUpdationPresentation.Focus(interiorUpdationCamera, sum / _lastInstantiatedPositions.Count);
+        var target = sum / _lastInstantiatedPositions.Count;
+        if (_hasLastInstantiatedBounds) InteriorUpdationPresentation.Focus(interiorUpdationCamera, target, _lastInstantiatedBounds);
+        else InteriorUpdationPresentation.Focus(interiorUpdationCamera, target);
         _lastInstantiatedPositions.Clear();
+        _hasLastInstantiatedBounds = false;
     }
 
     private GoodsUpdationMasterDataSchema Row(int level) => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, level);
@@ -105,6 +110,12 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
         }
         var copy = template.Instantiate(slot.Transform);
         _lastInstantiatedPositions.Add(copy.Transform.Position);
+        // The camera frames all that changed in the frame together.
+        if (InteriorUpdationPresentation.TryGetModelBounds(copy, out var bounds))
+        {
+            _lastInstantiatedBounds = _hasLastInstantiatedBounds ? _lastInstantiatedBounds.Encapsulate(bounds) : bounds;
+            _hasLastInstantiatedBounds = true;
+        }
         if (World.Clock.TimeSinceFirstFrame > InteriorUpdationPresentation.PopGuardSeconds) InteriorUpdationPresentation.Pop(copy.Transform);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Common.Utils;
 using Orvane.Constants;
 using Orvane.Enums;
 using Orvane.Extensions;
@@ -240,7 +241,7 @@ public abstract class MiniGameManagerBase : ReactiveBehaviourBase
             3 => pay3,
             _ => throw new ArgumentOutOfRangeException(string.Format("{0}: {1}", "StarCount", starCount)),
         };
-        return basePay * (isVIP ? Values.VIPScoreBonusCoefficient : 1);
+        return MathUtil.SaturatingMultiply(basePay, isVIP ? Values.VIPScoreBonusCoefficient : 1);
     }
 
     private static void Publish(Vector2 screenPosition, Color color, string text) =>

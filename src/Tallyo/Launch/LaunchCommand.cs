@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tallyo.Engine;
 using Tallyo.Platform;
 
 namespace Orvane.Launch;
@@ -26,7 +27,7 @@ public sealed class LaunchCommand
         });
         Root = new RootCommand("Tallyo!! - be the cashier of a supermarket.")
         {
-            DataDir, Headless, Frames, Seed, Window, Screenshot, Report, Autoplay, Stages, Stage, Ads, Monkey,
+            DataDir, Headless, Frames, Seed, Window, Screenshot, Report, Autoplay, Stages, Stage, Ads, Monkey, LogLevelOption,
         };
         Root.Validators.Add(r =>
         {
@@ -69,9 +70,8 @@ public sealed class LaunchCommand
     /// <summary><c>--window WxH</c>.</summary>
     public Option<WindowSize> Window { get; } = new("--window")
     {
-        Description = "Window size in pixels (headless: the virtual screen), default 540x960.",
+        Description = "Window size in pixels (headless: the virtual screen, default 540x960); a window is otherwise sized to fit the screen, or as it was left.",
         HelpName = "WxH",
-        DefaultValueFactory = static _ => WindowSize.Default,
         CustomParser = static r =>
         {
             var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
@@ -135,6 +135,21 @@ public sealed class LaunchCommand
         },
     };
 
+    /// <summary><c>--log-level debug|info|warning|error</c>.</summary>
+    public Option<LogLevel> LogLevelOption { get; } = new("--log-level")
+    {
+        Description = "The least severe log lines written: debug, info (the default), warning or error.",
+        HelpName = "debug|info|warning|error",
+        DefaultValueFactory = static _ => LogLevel.Info,
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (Log.TryParseLevel(text, out var level)) return level;
+            r.AddError($"--log-level takes one of debug, info, warning or error, not '{text}'.");
+            return LogLevel.Info;
+        },
+    };
+
     /// <summary>
     /// Parses <paramref name="args"/> and, when they are usable, calls <paramref name="launch"/> with them;
     /// returns its exit code, 0 after --help, or <see cref="ExitBadOptions"/>.
@@ -169,6 +184,12 @@ public sealed class LaunchCommand
     public bool TryBind(ParseResult result, out LaunchOptions options, out string problem)
     {
         options = null!;
+        if (result.GetValue(DataDir) is { } given && string.IsNullOrWhiteSpace(given))
+        {
+            // An empty value is a mistake (an unset shell variable, say), not a request for the default folder.
+            problem = "--data-dir: the folder is empty; give a folder, or leave the option out for the default one.";
+            return false;
+        }
         string dataDirectory;
         try
         {
@@ -196,7 +217,8 @@ public sealed class LaunchCommand
             result.GetValue(Stages),
             result.GetValue(Stage),
             result.GetValue(Ads),
-            result.GetValue(Monkey));
+            result.GetValue(Monkey),
+            result.GetValue(LogLevelOption));
         problem = "";
         return true;
     }

@@ -1,3 +1,4 @@
+using Tallyo.Engine;
 using Tallyo.Platform;
 
 namespace Orvane.Launch;
@@ -7,7 +8,7 @@ namespace Orvane.Launch;
 /// <param name="Headless">No window: fixed 1/60 s frames as fast as the processor allows.</param>
 /// <param name="Frames">Stop after this many frames; null runs until the game or the player quits.</param>
 /// <param name="Seed">Seed of the shared random source; null keeps a time-based one.</param>
-/// <param name="Window">Window size, or the virtual screen size when headless.</param>
+/// <param name="Window">Window size, or the virtual screen size when headless; default (0 × 0) when not given.</param>
 /// <param name="ScreenshotPath">Where to save the picture of the last frame (window only).</param>
 /// <param name="ReportPath">Where to write the run report on exit.</param>
 /// <param name="Autoplay">The built-in player plays, through touches only.</param>
@@ -15,6 +16,7 @@ namespace Orvane.Launch;
 /// <param name="Stage">Put this profile on this stage before the scene starts (designers and tests).</param>
 /// <param name="Ads">How the desktop advertisement stand-in behaves.</param>
 /// <param name="MonkeySeconds">Send random taps and drags for this many seconds of game time.</param>
+/// <param name="LogLevel">The least severe log lines written.</param>
 public sealed record LaunchOptions(
     string DataDirectory,
     bool Headless = false,
@@ -27,7 +29,8 @@ public sealed record LaunchOptions(
     int? Stages = null,
     int? Stage = null,
     AdServiceMode Ads = AdServiceMode.Overlay,
-    float? MonkeySeconds = null)
+    float? MonkeySeconds = null,
+    LogLevel LogLevel = LogLevel.Info)
 {
     /// <summary>The window size, with the portrait default when none was given.</summary>
     public WindowSize WindowOrDefault => Window == default ? WindowSize.Default : Window;

@@ -16,6 +16,9 @@ public sealed class RunRecorder : EngineSystem
     private readonly List<long> _allocated;
     private readonly List<StageReport> _stages = [];
     private readonly List<ExceptionReport> _exceptions = [];
+    private readonly List<StuckStageReport> _stuckStages = [];
+    private int _stageInPlay;
+    private double _playStartedAt = double.NaN;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
     /// <summary>Creates a recorder; <paramref name="expectedFrames"/> sizes its buffers so recording does not allocate in the loop.</summary>
@@ -32,6 +35,15 @@ public sealed class RunRecorder : EngineSystem
     /// <summary>Coins held at exit, set by the game flow.</summary>
     public int CoinCount { get; set; }
 
+    /// <summary>
+    /// Game seconds after which a stage still in play counts as stuck: a checkout takes a minute or two even
+    /// when played badly, so five minutes means the stage can no longer end.
+    /// </summary>
+    public double StuckStageSeconds { get; init; } = 300;
+
+    /// <summary>Stages found stuck so far, the one in play included.</summary>
+    public int StuckStageCount => _stuckStages.Count + (CurrentStuckStage() != null ? 1 : 0);
+
     /// <summary>Exceptions recorded so far.</summary>
     public int ExceptionCount => _exceptions.Count;
 
@@ -43,6 +55,21 @@ public sealed class RunRecorder : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(stage);
         _stages.Add(stage);
+    }
+
+    /// <summary>Stage <paramref name="stage"/> has gone into play (game time counts from now).</summary>
+    public void StagePlayStarted(int stage)
+    {
+        StagePlayEnded();
+        _stageInPlay = stage;
+        _playStartedAt = World.Clock.TimeAsDouble;
+    }
+
+    /// <summary>The stage in play, if any, has left play.</summary>
+    public void StagePlayEnded()
+    {
+        if (CurrentStuckStage() is { } stuck) _stuckStages.Add(stuck);
+        _playStartedAt = double.NaN;
     }
 
     /// <summary>Starts recording the frames <paramref name="host"/> runs.</summary>
@@ -62,8 +89,16 @@ public sealed class RunRecorder : EngineSystem
         CoinCount = CoinCount,
         FrameMs = SummariseFrames(),
         AllocatedBytesPerFrame = SummariseAllocations(),
+        StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
     };
+
+    private StuckStageReport? CurrentStuckStage()
+    {
+        if (double.IsNaN(_playStartedAt)) return null;
+        var seconds = World.Clock.TimeAsDouble - _playStartedAt;
+        return seconds > StuckStageSeconds ? new StuckStageReport(_stageInPlay, seconds) : null;
+    }
 
     /// <inheritdoc/>
     protected override void OnAttached() => World.ExceptionCaught += OnException;

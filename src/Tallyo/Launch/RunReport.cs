@@ -30,6 +30,9 @@ public sealed record RunReport
     /// <summary>Allocation per frame.</summary>
     public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0);
 
+    /// <summary>Stages that stayed in play far longer than any stage should; a headless run with any fails.</summary>
+    public IReadOnlyList<StuckStageReport> StuckStages { get; init; } = [];
+
     /// <summary>Every exception the loop caught.</summary>
     public IReadOnlyList<ExceptionReport> Exceptions { get; init; } = [];
 }

@@ -1,3 +1,4 @@
+using Orvane.Enums;
 using Orvane.Managers;
 using R3;
 
@@ -16,5 +17,10 @@ public static class RunReportFeed
             flow.StageEnded.Subscribe(recorder, static (o, r) =>
                 r.AddStage(new StageReport(o.Stage, o.MiniGame.ToString(), o.IsVictory ? "Victory" : "Defeat", o.Stars, o.Pay, o.Seconds))),
             progress.StageCount.Subscribe(recorder, static (stage, r) => r.FinalStageCount = stage),
+            flow.SceneState.Subscribe((recorder, progress), static (state, c) =>
+            {
+                if (state == SceneStateType.InGame) c.recorder.StagePlayStarted(c.progress.StageCount.Value);
+                else c.recorder.StagePlayEnded();
+            }),
             progress.CoinCount.Subscribe(recorder, static (coins, r) => r.CoinCount = coins));
 }

@@ -34,6 +34,9 @@ public sealed class AdManager : ReactiveBehaviourBase
     /// <summary>Reads PlayerPrefsManager's <c>StageCount</c> (wired with the scene); interstitials wait for stage 1.</summary>
     public Func<int>? stageCount;
 
+    /// <summary>Reads PlayerPrefsManager's <c>IsSoundActive</c> (wired with the scene); ads are started muted for a player with sound off.</summary>
+    public Func<bool>? isSoundActive;
+
     /// <summary>Sets AudioManager's <c>IsPaused</c> (wired with the scene); the game's sound pauses while an ad is on screen.</summary>
     public Action<bool>? pauseSound;
 
@@ -290,7 +293,8 @@ public sealed class AdManager : ReactiveBehaviourBase
         ads.Initialized += OnSdkInitialized;
         AddDisposable(Disposable.Create(() => ads.Initialized -= OnSdkInitialized));
         ads.SetSdkKey(SdkKey);
-        ads.SetMuted(false);
+        // The store muted the ads at scene start for a player with sound off; starting the service must not undo it.
+        ads.SetMuted(!(isSoundActive?.Invoke() ?? true));
         ads.Initialize();
     }
 

@@ -237,13 +237,15 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     public void GoToChangeScannerSkin() => WriteableSceneState.Value = SceneStateType.ChangeSkin;
 
     /// <summary>Credits the pay of the result.</summary>
-    public void EarnPay() => playerPrefsManager.CoinCount.Value += MiniGamePay.CurrentValue;
+    public void EarnPay() => Earn(MiniGamePay.CurrentValue);
 
     /// <summary>Credits <paramref name="multiplier"/> times the pay of the result, after a watched ad.</summary>
-    public void EarnPayWithRewardedAd(int multiplier) => playerPrefsManager.CoinCount.Value += multiplier * MiniGamePay.CurrentValue;
+    public void EarnPayWithRewardedAd(int multiplier) => Earn(MathUtil.SaturatingMultiply(multiplier, MiniGamePay.CurrentValue));
 
     /// <summary>Credits the daily reward of the current stage.</summary>
-    public void EarnDailyReward() => playerPrefsManager.CoinCount.Value += DailyRewardAmount.CurrentValue;
+    public void EarnDailyReward() => Earn(DailyRewardAmount.CurrentValue);
+
+    private void Earn(int coins) => playerPrefsManager.CoinCount.Value = MathUtil.SaturatingAdd(playerPrefsManager.CoinCount.Value, coins);
 
     /// <summary>Ends the bookkeeping of the started stage; a stage already ended is not ended twice.</summary>
     public void StageEnd()
@@ -335,13 +337,15 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
 
     private void OnVictoried(MiniGameManagerBase controller)
     {
-        audioManager.PlayCompleted();
+        var fanfare = audioManager.PlayCompleted();
         WriteableSceneState.Value = SceneStateType.ResultVictory;
         playerPrefsManager.LastCompletedStageCount.Value = StageCountValue;
         ProgressionAnalyticsUtil.StageComplete(StageCountValue, controller.Pay.CurrentValue, controller.IsVIP.CurrentValue);
         EventAnalyticsUtil.StageClearCount(StageCountValue);
         StageEnd();
-        AdManager.StartInterstitial("InGameToResult");
+        // An advertisement silences the game: the win's fanfare is heard to its end first.
+        if (fanfare > 0f) DelayCoroutine(fanfare, static () => AdManager.StartInterstitial("InGameToResult"));
+        else AdManager.StartInterstitial("InGameToResult");
         ReportOutcome(controller, isVictory: true);
     }
 

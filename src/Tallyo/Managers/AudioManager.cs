@@ -63,21 +63,25 @@ public sealed class AudioManager : Component
     /// <summary>Plays the till.</summary>
     public void PlayCashier() => Play(cashierAudioClip);
 
-    /// <summary>Plays the stage-won sound.</summary>
-    public void PlayCompleted() => Play(completedAudioClip);
+    /// <summary>Plays the stage-won sound; returns how long it will be heard (0 when it is not: no sound, muted).</summary>
+    public float PlayCompleted() => Play(completedAudioClip, AudioChannel.Music);
 
     /// <summary>Plays the upgrade sound.</summary>
     public void PlayUpdating() => Play(updatingAudioClip);
 
     /// <summary>Plays the reward sound.</summary>
-    public void PlayReward() => Play(rewardAudioClip);
+    public void PlayReward() => Play(rewardAudioClip, AudioChannel.Music);
 
     /// <summary>Plays the miss sound.</summary>
-    public void PlayAww() => Play(awwAudioClip);
+    public void PlayAww() => Play(awwAudioClip, AudioChannel.Music);
 
-    private void Play(AudioClip? clip)
+    /// <summary>The fanfares and jingles follow the music volume; the rest, the effects volume.</summary>
+    private float Play(AudioClip? clip, AudioChannel channel = AudioChannel.Effects)
     {
-        if (clip == null) return;
-        (audioSource ?? World.GetSystem<AudioSystem>())?.Play(clip);
+        if (clip == null) return 0f;
+        var source = audioSource ?? World.GetSystem<AudioSystem>();
+        if (source == null) return 0f;
+        source.Play(clip, channel: channel);
+        return source.IsAudible(channel) ? clip.Length : 0f;
     }
 }

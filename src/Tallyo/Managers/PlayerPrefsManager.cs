@@ -48,6 +48,12 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     /// <summary>Whether sound is on.</summary>
     public ReactiveProperty<bool> IsSoundActive => LazyPPRP(true, null);
 
+    /// <summary>Volume of the jingles and fanfares, in percent (0 to 100).</summary>
+    public ReactiveProperty<int> MusicVolume => LazyPPRP(100, ClampPercent);
+
+    /// <summary>Volume of the other sounds, in percent (0 to 100).</summary>
+    public ReactiveProperty<int> EffectsVolume => LazyPPRP(100, ClampPercent);
+
     /// <summary>Whether haptics are on.</summary>
     public ReactiveProperty<bool> IsHapticActive => LazyPPRP(true, null);
 
@@ -57,8 +63,8 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     /// <summary>The stage most recently completed.</summary>
     public ReactiveProperty<int> LastCompletedStageCount => LazyPPRP(0, null);
 
-    /// <summary>The player's coins.</summary>
-    public ReactiveProperty<int> CoinCount => LazyPPRP(0, null);
+    /// <summary>The player's coins; never below 0 (a stored debt is a damaged count).</summary>
+    public ReactiveProperty<int> CoinCount => LazyPPRP(0, static v => Math.Max(0, v));
 
     /// <summary>The scanner skin in use; one the catalogue no longer has falls back to the starting skin.</summary>
     public ReactiveProperty<string> ScannerSkinName =>
@@ -106,14 +112,46 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     /// </summary>
     public static void ResetPlayerPrefsIfVersionIncorrect()
     {
-        if (PlayerPrefs.GetString(VersionKey, "").Length == 0) PlayerPrefs.DeleteAll();
+        // A stamp that was there but could not be read is a damaged entry, not a first run.
+        if (PlayerPrefs.GetString(VersionKey, "").Length == 0 && !PlayerPrefs.WasDamaged(VersionKey)) PlayerPrefs.DeleteAll();
         PlayerPrefs.SetString(VersionKey, "v" + ApplicationInfo.Version);
+    }
+
+    /// <summary>
+    /// Judges a saved store before the game uses it: progress that cannot be (no stage, or one below 1, after
+    /// stages were completed; coins that are not a count, or below 0; a value that could not be read) makes
+    /// it damaged, and of two files the one that puts the player further on (stage, then coins) is the better.
+    /// </summary>
+    public static StoreAssessment AssessStore(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var last = store.GetInt(nameof(LastCompletedStageCount));
+        var stage = store.GetInt(nameof(StageCount));
+        var coins = store.GetInt(nameof(CoinCount));
+        string? problem = null;
+        if (last > 0 && !store.HasInt(nameof(StageCount)))
+            problem = $"{nameof(StageCount)} is missing while {nameof(LastCompletedStageCount)} is {last}";
+        else if (last > 0 && stage < 1)
+            problem = $"{nameof(StageCount)} is {stage} while {nameof(LastCompletedStageCount)} is {last}";
+        else if (store.HasKey(nameof(CoinCount)) && !store.HasInt(nameof(CoinCount)))
+            problem = $"{nameof(CoinCount)} is not a whole number";
+        else if (coins < 0)
+            problem = $"{nameof(CoinCount)} is {coins}";
+        else if (store.DamagedKeys.Count > 0)
+            problem = $"'{store.DamagedKeys.First()}' could not be read";
+        // Where the file would put the player: its stage count as the corrector leaves it.
+        long reached = store.HasInt(nameof(StageCount)) ? stage : 1;
+        if (reached == last) reached++;
+        reached = Math.Clamp(reached, 1, MaxStageCount);
+        return new StoreAssessment(problem, (reached << 31) | (uint)Math.Max(0, coins));
     }
 
     /// <summary>Applies the sound and haptics settings now and on every change while the scene runs.</summary>
     protected override void Start()
     {
         AddDisposable(IsSoundActive.Subscribe(ApplySound));
+        AddDisposable(MusicVolume.Subscribe(this, static (v, self) => self.ApplyVolume(v, AudioChannel.Music)));
+        AddDisposable(EffectsVolume.Subscribe(this, static (v, self) => self.ApplyVolume(v, AudioChannel.Effects)));
         AddDisposable(IsHapticActive.Subscribe(ApplyHaptics));
     }
 
@@ -150,6 +188,16 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
         {
             if (corrector != null) property.Value = corrector(property.Value);
         }, propertyName);
+
+    private static int ClampPercent(int percent) => Math.Clamp(percent, 0, 100);
+
+    private void ApplyVolume(int percent, AudioChannel channel)
+    {
+        if (World.GetSystem<AudioSystem>() is not { } audio) return;
+        var volume = ClampPercent(percent) / 100f;
+        if (channel == AudioChannel.Music) audio.MusicVolume = volume;
+        else audio.EffectsVolume = volume;
+    }
 
     private void ApplySound(bool isActive)
     {

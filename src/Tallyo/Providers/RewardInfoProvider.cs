@@ -1,5 +1,6 @@
 using Orvane.Common;
 using Orvane.Common.Structs;
+using Orvane.Common.Utils;
 using Orvane.Constants;
 using Orvane.Managers;
 using Orvane.Schemas;
@@ -36,7 +37,7 @@ public sealed class RewardInfoProvider : ReactiveBehaviourBase
     // Recomputed from the stage itself: two coin stages in a row must each pay their own amount.
     /// <summary>The coins of a coin reward (stage number × 1000), or 0 when the stage gives none.</summary>
     public ReadOnlyReactiveProperty<int> CoinRewardAmount => LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
-        CanEarnCoin(s) ? playerPrefsManager.StageCount.Value * Values.RewardingCoinAmountMultiplier : 0));
+        CanEarnCoin(s) ? MathUtil.SaturatingMultiply(playerPrefsManager.StageCount.Value, Values.RewardingCoinAmountMultiplier) : 0));
 
     private bool CanEarnCoin(StageMasterDataSchema stage)
     {

@@ -1,8 +1,8 @@
 using Orvane.Managers;
 using Orvane.MiniGames;
+using Orvane.MiniGames.Scanning;
 using Orvane.Providers;
 using Orvane.Scene.Catalogue;
-using Orvane.MiniGames.Scanning;
 using Tallyo.Engine;
 
 namespace Orvane.Scene;

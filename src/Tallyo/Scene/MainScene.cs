@@ -104,6 +104,7 @@ public sealed class MainScene
         new GameObject("AdManager").AddComponent(new AdManager
         {
             stageCount = () => prefs.StageCount.Value,
+            isSoundActive = () => prefs.IsSoundActive.Value,
             pauseSound = paused => audio.Muted = paused,
         });
         managers.Inject(new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>());
@@ -132,6 +133,8 @@ public sealed class MainScene
             AudioManager = audioManager,
             InteriorCamera = Shop.InteriorCameraControl,
         });
+
+        SaveFailureNotice.Build();
 
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;

@@ -1,5 +1,7 @@
+using Orvane.Behaviours;
 using Orvane.Enums;
 using Orvane.Scene.Catalogue;
+using Orvane.Scene.Shop;
 using Orvane.Schemas;
 
 namespace Orvane.Scene;
@@ -7,9 +9,17 @@ namespace Orvane.Scene;
 /// <summary>The master data shipped in the content folder, checked against the catalogue and the scene's mini-games.</summary>
 public static class ShippedContent
 {
-    /// <summary>The rules the shipped tables must keep: the catalogue's skins and, when given, the kinds the scene can play.</summary>
+    /// <summary>The rules the shipped tables must keep: the catalogue's skins, the shop's names and, when given, the kinds the scene can play.</summary>
     public static MasterDataRules Rules(IReadOnlyCollection<MiniGameStateType>? playableMiniGames = null) =>
-        new(ScannerCatalogue.Names, CartCatalogue.Names, playableMiniGames);
+        new(ScannerCatalogue.Names, CartCatalogue.Names, playableMiniGames, UpgradeNames.Value);
+
+    private static readonly Lazy<UpgradeNames> UpgradeNames = new(static () => new UpgradeNames(
+        Names(ShopMaterials.Walls), Names(ShopMaterials.Floors), Names(ShopMaterials.Ceilings), Names(ShopMaterials.Shelves),
+        [.. ShelfModels.All.Select(static t => t.Name)],
+        DecorUpdationBehaviour.BackWallNames,
+        DecorModels.BySpot.ToDictionary(static p => p.Key, static p => (IReadOnlyCollection<string>)[.. p.Value.Select(static t => t.Name)])));
+
+    private static string[] Names(IReadOnlyList<Tallyo.Engine.Rendering.Material> materials) => [.. materials.Select(static m => m.Name)];
 
     /// <summary>
     /// Loads every shipped test group with its master data; a problem stops start-up with a

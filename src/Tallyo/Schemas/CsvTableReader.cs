@@ -32,7 +32,19 @@ internal sealed class CsvTableReader : IDisposable
     {
         if (!File.Exists(path)) throw new MasterDataFormatException(path, 0, 0, "the file is missing");
         var options = new CsvDataReaderOptions { Delimiter = ',', HasHeaders = true, Culture = CultureInfo.InvariantCulture };
-        var reader = CsvDataReader.Create(File.OpenText(path), options);
+        CsvDataReader reader;
+        try
+        {
+            reader = CsvDataReader.Create(File.OpenText(path), options);
+        }
+        catch (CsvMissingHeadersException)
+        {
+            throw new MasterDataFormatException(path, 1, 0, $"the file is empty; it needs the header {string.Join(",", columns)}");
+        }
+        catch (CsvFormatException e)
+        {
+            throw new MasterDataFormatException(path, 1, e.FieldOrdinal + 1, Describe(e));
+        }
         var table = new CsvTableReader(path, reader, columns);
         try
         {
@@ -49,7 +61,7 @@ internal sealed class CsvTableReader : IDisposable
     /// <summary>Moves to the next non-blank row; false at the end of the file.</summary>
     public bool Read()
     {
-        while (_reader.Read())
+        while (ReadRecord())
         {
             Line = _nextLine;
             // A quoted field may hold line breaks; the record's own terminator is counted by the + 1.
@@ -65,6 +77,27 @@ internal sealed class CsvTableReader : IDisposable
         }
         return false;
     }
+
+    private bool ReadRecord()
+    {
+        try
+        {
+            return _reader.Read();
+        }
+        catch (CsvFormatException e)
+        {
+            // The record that could not be read starts on the line after the last one read.
+            throw new MasterDataFormatException(Path, _nextLine, e.FieldOrdinal + 1, Describe(e));
+        }
+    }
+
+    private static string Describe(CsvFormatException e) => e switch
+    {
+        CsvInvalidCharacterException { InvalidCharacter: '"' } => "a quote is not closed, or stands inside a field that is not quoted",
+        CsvInvalidCharacterException c => $"the character '{c.InvalidCharacter}' cannot stand there",
+        CsvRecordTooLargeException => "a record is too long (is a quote left open?)",
+        _ => e.Message,
+    };
 
     /// <summary>The text of a 0-based column.</summary>
     public string GetString(int column) => _reader.GetString(column);

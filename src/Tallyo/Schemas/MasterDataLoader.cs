@@ -55,9 +55,29 @@ public static partial class MasterDataLoader
         return new MasterData(
             name,
             LoadStages(Path.Combine(folder, "stage.csv"), rules),
-            LoadLevels<WallpaperUpdationMasterDataSchema>(Path.Combine(folder, "wallpaper.csv"), r => r.Level, r => r.Cost),
-            LoadLevels<DecorUpdationMasterDataSchema>(Path.Combine(folder, "decor.csv"), r => r.Level, r => r.Cost),
-            LoadLevels<GoodsUpdationMasterDataSchema>(Path.Combine(folder, "goods.csv"), r => r.Level, r => r.Cost));
+            LoadLevels<WallpaperUpdationMasterDataSchema>(Path.Combine(folder, "wallpaper.csv"), r => r.Level, r => r.Cost, WallpaperNames(rules.UpgradeNames)),
+            LoadLevels<DecorUpdationMasterDataSchema>(Path.Combine(folder, "decor.csv"), r => r.Level, r => r.Cost, DecorNames(rules.UpgradeNames)),
+            LoadLevels<GoodsUpdationMasterDataSchema>(Path.Combine(folder, "goods.csv"), r => r.Level, r => r.Cost, GoodsNames(rules.UpgradeNames)));
+    }
+
+    // Column → the names it may hold; an empty cell is always allowed (nothing there).
+    private static Dictionary<string, IReadOnlyCollection<string>>? WallpaperNames(UpgradeNames? names) => names == null ? null : new()
+    {
+        ["wall"] = names.Walls,
+        ["floor"] = names.Floors,
+        ["ceil"] = names.Ceilings,
+    };
+
+    private static Dictionary<string, IReadOnlyCollection<string>>? DecorNames(UpgradeNames? names) =>
+        names?.DecorBySpot.ToDictionary(static p => char.ToLowerInvariant(p.Key[0]) + p.Key[1..], static p => p.Value);
+
+    private static Dictionary<string, IReadOnlyCollection<string>>? GoodsNames(UpgradeNames? names)
+    {
+        if (names == null) return null;
+        var columns = new Dictionary<string, IReadOnlyCollection<string>> { ["shelfMaterial"] = names.ShelfMaterials, ["wall"] = names.BackWalls };
+        foreach (var column in new CsvRecordMapper<GoodsUpdationMasterDataSchema>().Columns)
+            if (column is not ("level" or "cost" or "shelfMaterial" or "wall")) columns[column] = names.ShelfModels;
+        return columns;
     }
 
     private static List<StageMasterDataSchema> LoadStages(string path, MasterDataRules rules)
@@ -66,14 +86,11 @@ public static partial class MasterDataLoader
         var rows = new List<StageMasterDataSchema>();
         using (var reader = CsvTableReader.Open(path, mapper.Columns))
         {
-            var previousDay = 1;
             while (reader.Read())
             {
                 var row = mapper.Read(reader);
                 var expected = rows.Count + 1;
                 if (row.ID != expected) throw reader.Error(mapper.ColumnNumber("id"), $"id {row.ID} is out of order: this row is stage {expected}");
-                if (row.Day < previousDay) throw reader.Error(mapper.ColumnNumber("day"), $"day {row.Day} comes after day {previousDay}; days never go back");
-                previousDay = row.Day;
                 CheckMiniGame(reader, mapper, row.MiniGame, rules);
                 CheckNotNegative(reader, mapper, "pay1", row.Pay1);
                 CheckNotNegative(reader, mapper, "pay2", row.Pay2);
@@ -87,7 +104,7 @@ public static partial class MasterDataLoader
         return rows;
     }
 
-    private static List<T> LoadLevels<T>(string path, Func<T, int> level, Func<T, int> cost)
+    private static List<T> LoadLevels<T>(string path, Func<T, int> level, Func<T, int> cost, Dictionary<string, IReadOnlyCollection<string>>? names)
     {
         var mapper = new CsvRecordMapper<T>();
         var rows = new List<T>();
@@ -99,6 +116,7 @@ public static partial class MasterDataLoader
                 if (level(row) != rows.Count)
                     throw reader.Error(mapper.ColumnNumber("level"), $"level {level(row)} is out of order: this row is level {rows.Count}");
                 CheckNotNegative(reader, mapper, "cost", cost(row));
+                if (names != null) CheckNames(reader, mapper, names);
                 rows.Add(row);
             }
         }
@@ -118,6 +136,17 @@ public static partial class MasterDataLoader
     {
         if (skin.Length > 0 && !known.Contains(skin))
             throw reader.Error(mapper.ColumnNumber(column), $"{column} '{skin}' is not a model of the catalogue");
+    }
+
+    private static void CheckNames<T>(CsvTableReader reader, CsvRecordMapper<T> mapper, Dictionary<string, IReadOnlyCollection<string>> names)
+    {
+        foreach (var (column, known) in names)
+        {
+            var number = mapper.ColumnNumber(column);
+            var name = reader.GetString(number - 1);
+            if (name.Length > 0 && !known.Contains(name))
+                throw reader.Error(number, $"{column} '{name}' is not one the shop has; expected one of {string.Join(", ", known)}");
+        }
     }
 
     private static void CheckNotNegative<T>(CsvTableReader reader, CsvRecordMapper<T> mapper, string column, int value)

@@ -1,4 +1,5 @@
 using Orvane.Common.Structs;
+using Orvane.Common.Utils;
 using Orvane.Constants;
 using Orvane.Enums;
 
@@ -92,7 +93,7 @@ public sealed class StageMasterDataSchema
 
     /// <summary>The daily reward: stage number × 100 on the last ordinary customer of a day, else 0.</summary>
     public int DailyRewardAmount =>
-        DailyHumanCountFraction.Numerator == DailyHumanCountFraction.Denominator ? ID * Values.DailyRewardAmountMultiplier : 0;
+        DailyHumanCountFraction.Numerator == DailyHumanCountFraction.Denominator ? MathUtil.SaturatingMultiply(ID, Values.DailyRewardAmountMultiplier) : 0;
 
     /// <summary>True when the stage rewards a scanner or a cart skin.</summary>
     internal bool IsSkinRewardStage => RewardingScannerSkinName.Length > 0 || RewardingCartSkinName.Length > 0;

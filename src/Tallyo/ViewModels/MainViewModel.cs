@@ -2,6 +2,7 @@ using Orvane.Behaviours;
 using Orvane.Common;
 using Orvane.Common.Reactive;
 using Orvane.Common.Structs;
+using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Managers;
 using Orvane.Providers;
@@ -115,6 +116,12 @@ public sealed class MainViewModel : ViewModelBase
     /// <summary>Whether sound is on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsSoundActive => playerPrefsManager.IsSoundActive;
 
+    /// <summary>The music volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> MusicVolume => playerPrefsManager.MusicVolume;
+
+    /// <summary>The effects volume in percent (the player's setting).</summary>
+    public ReactiveProperty<int> EffectsVolume => playerPrefsManager.EffectsVolume;
+
     /// <summary>Whether haptics are on (the settings screen writes it).</summary>
     public ReactiveProperty<bool> IsHapticActive => playerPrefsManager.IsHapticActive;
 
@@ -172,7 +179,7 @@ public sealed class MainViewModel : ViewModelBase
         var cart = rewardCartSkin.CartName.Value;
         if (scanner.Length > 0) skinPossessionManager.AddAcquiredScannerSkin(scanner);
         else if (cart.Length > 0) skinPossessionManager.AddAcquiredCartSkin(cart);
-        else playerPrefsManager.CoinCount.Value += rewardInfoProvider.CoinRewardAmount.CurrentValue;
+        else playerPrefsManager.CoinCount.Value = MathUtil.SaturatingAdd(playerPrefsManager.CoinCount.Value, rewardInfoProvider.CoinRewardAmount.CurrentValue);
     }
 
     private void SetCurrentSkin()

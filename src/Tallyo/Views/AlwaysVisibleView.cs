@@ -54,10 +54,10 @@ public sealed class AlwaysVisibleView : ViewBase<MainViewModel>
         var text = praise.GetComponentInChildren<Text>(includeInactive: true)
             ?? throw new InvalidOperationException($"The praise template '{praisePrefab.Name}' has no text.");
         var rect = praise.GetOrAddRectTransform();
-        rect.AnchoredPosition = ToCanvasUnits(args.ScreenSpacePosition);
         text.Color = args.TextColor;
         text.FontSize = args.FontSize;
         text.Content = args.Text;
+        rect.AnchoredPosition = KeptInside(ToCanvasUnits(args.ScreenSpacePosition), text);
 
         var rise = rect.AnchoredPosition.Y + PraiseRiseInFontSizes * args.FontSize;
         var clear = args.TextColor.WithAlpha(0f);
@@ -100,6 +100,16 @@ public sealed class AlwaysVisibleView : ViewBase<MainViewModel>
         // A tick for every step up: counting coins in should be felt.
         if (value > DoToCoinCount.Value) HapticUtil.PlayTransient(TickIntensity, TickSharpness);
         DoToCoinCount.Value = value;
+    }
+
+    // A word near the edge of the play (a good at the side, the scanner) is pulled in just far enough to be read whole.
+    private Vector2 KeptInside(Vector2 position, Text word)
+    {
+        if (GetComponent<RectTransform>() is not { } area) return position;
+        var halfArea = area.Rect.Width * 0.5f;
+        var halfWord = word.TextSize.X * 0.5f + word.OutlineWidth;
+        var reach = MathF.Max(0f, halfArea - halfWord);
+        return position with { X = Math.Clamp(position.X, -reach, reach) };
     }
 
     private Vector2 ToCanvasUnits(Vector2 pixelsFromCentre)

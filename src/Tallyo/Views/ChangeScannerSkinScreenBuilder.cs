@@ -42,7 +42,7 @@ public static class ChangeScannerSkinScreenBuilder
         var bottom = Fill(root.Transform, "Bottom");
         Entrance(bottom, new Vector2(0f, -400f), delay: 0.05f);
         Button(bottom.Transform, "Update Interior Button", "SHOP", new Vector2(-250f, -640f), new Vector2(420f, 150f), Pink, view.OnGoToUpdateInteriorButtonPushed, IconKind.Shop);
-        Button(bottom.Transform, "Back Button", "BACK", new Vector2(250f, -640f), new Vector2(420f, 150f), Grey, view.OnBackButtonPushed, IconKind.Arrow);
+        Button(bottom.Transform, "Back Button", "BACK", new Vector2(250f, -640f), new Vector2(420f, 150f), Grey, view.OnBackButtonPushed, IconKind.Arrow).Key = ButtonKey.Back;
         return view;
     }
 

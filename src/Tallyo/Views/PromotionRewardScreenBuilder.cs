@@ -48,6 +48,7 @@ public static class PromotionRewardScreenBuilder
         view.earnDailyRewardButton = giftArea.GameObject.AddComponent<Button>();
         view.earnDailyRewardButton.DisabledColor = Color.White;
         view.earnDailyRewardButton.OnClick.AddListener(view.OnEarnDailyRewardButtonPushed);
+        view.earnDailyRewardButton.Key = ButtonKey.Submit;
         view.beforeOpen = Icon(giftArea.Transform, "Before Open", IconKind.Gift, Vector2.Zero, 520f).GameObject;
         var opened = Group(giftArea.Transform, "After Open", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 640f));
         opened.Pivot = new Vector2(0.5f, 0.5f);
@@ -61,6 +62,7 @@ public static class PromotionRewardScreenBuilder
         view.getButton = get.button!;
         view.loseButtonConscientious = Button(t, "Lose Button Conscientious", "NO THANKS", new Vector2(0f, -680f), new Vector2(500f, 140f), Grey, view.OnLoseButtonPushed);
         view.loseButtonEvil = TextButton(t, "Lose Button Evil", "no thanks", new Vector2(0f, -690f), new Vector2(420f, 90f), new Color(1f, 1f, 1f, 0.5f), view.OnLoseButtonPushed);
+        view.loseButtonConscientious.Key = view.loseButtonEvil.Key = ButtonKey.Back;
         get.GameObject.SetActive(false);
         view.loseButtonConscientious.GameObject.SetActive(false);
         view.loseButtonEvil.GameObject.SetActive(false);

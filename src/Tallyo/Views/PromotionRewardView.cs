@@ -73,6 +73,8 @@ public sealed class PromotionRewardView : ViewBase<MainViewModel>
     /// <summary>Takes the daily reward for a rewarded ad; a cancelled ad leaves the screen as it was.</summary>
     public void OnEarnDailyRewardButtonPushed()
     {
+        // Taken once a showing, whichever of its controls is pressed.
+        if (_isEarnButtonPushed) return;
         audioManager.PlayOK();
         AdManager.StartRewardedAd(DailyRewardAdLocation, OnRewardAdCompleted, null);
     }
@@ -120,6 +122,7 @@ public sealed class PromotionRewardView : ViewBase<MainViewModel>
         _isEarnButtonPushed = false;
         DisplayEarningAmount.Value = DataContext.DailyRewardAmount.CurrentValue;
         earnDailyRewardButton.Interactable = true;
+        SetGetButtonInteractable(true);
         beforeOpen.Transform.LocalScale = Vector3.One;
         afterOpen.Transform.LocalScale = Vector3.Zero;
         SetX(oldTitleText.Transform, 0f);
@@ -165,6 +168,7 @@ public sealed class PromotionRewardView : ViewBase<MainViewModel>
         _isEarnButtonPushed = true;
         earnDailyRewardButton.Interactable = false;
         backgroundEarnDailyRewardButton.Interactable = false;
+        SetGetButtonInteractable(false);
         loseButtonConscientious.GameObject.SetActive(false);
         loseButtonEvil.GameObject.SetActive(false);
         DataContext.EarnDailyRewardCommand.Execute();
@@ -172,6 +176,13 @@ public sealed class PromotionRewardView : ViewBase<MainViewModel>
         _countDown = Tween.To(() => DisplayEarningAmount.Value, v => DisplayEarningAmount.Value = v, 0, 2f).SetLink(this);
         _leave.Kill();
         _leave = Tween.DelayedCall(LeaveAfterRewardSeconds, Leave).SetLink(this);
+    }
+
+    // The get button is an ad button: switched through it so that its pulse and shine stop with it.
+    private void SetGetButtonInteractable(bool value)
+    {
+        if (getButton.GetComponent<RewardedAdButton>() is { } ad) ad.IsInteractable = value;
+        else getButton.Interactable = value;
     }
 
     private void Leave()

@@ -42,11 +42,15 @@ public static class ResultScreenBuilder
         view.claimAdButton = AdButton(t, "Claim Ad Button", "CLAIM\n5X", new Vector2(0f, -450f), new Vector2(640f, 220f), Orange, view.OnClaimAdButtonPushed, out var multiplier);
         view.claimAdMultiplierText = multiplier;
         view.retryButton = Button(t, "Retry Button", "TRY AGAIN", new Vector2(0f, -450f), new Vector2(640f, 200f), Green, view.OnRetryButtonPushed, IconKind.Retry);
+        view.retryButton.Key = ButtonKey.Submit;
         view.claimNormalButtonConscientious = Button(t, "Claim Normal Button Conscientious", "Claim 0", new Vector2(0f, -670f), new Vector2(500f, 150f), Blue, view.OnClaimNormalPushed, IconKind.Coin);
         view.claimNormalAmountTextConscientious = LabelOf(view.claimNormalButtonConscientious);
         view.claimNormalButtonEvil = TextButton(t, "Claim Normal Button Evil", "Claim 0", new Vector2(0f, -660f), new Vector2(460f, 96f), new Color(1f, 1f, 1f, 0.6f), view.OnClaimNormalPushed);
         view.claimNormalAmountTextEvil = LabelOf(view.claimNormalButtonEvil);
         view.doneButton = Button(t, "Done Button", "NEXT", new Vector2(0f, -670f), new Vector2(500f, 150f), Green, view.OnClaimNormalPushed);
+        // Enter takes the big button (the claim, or the retry of a lost stage); Esc leaves with the plain pay.
+        view.claimAdButton.GetComponent<Button>()!.Key = view.doneButton.Key = ButtonKey.Submit;
+        view.claimNormalButtonConscientious.Key = view.claimNormalButtonEvil.Key = ButtonKey.Back;
         view.doneButton.GameObject.SetActive(false);
         return view;
     }

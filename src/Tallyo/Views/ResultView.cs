@@ -292,16 +292,15 @@ public sealed class ResultView : ViewBase<MainViewModel>
     {
         totalScoreContents.SetActive(true);
         DataContext.EarnPayCommand.Execute();
+        ClaimAdMultiplier.Value = FirstMultiplier;
         if (DataContext.MiniGamePay.CurrentValue <= 0)
         {
+            // Nothing to claim: "Claim 0" would only mislead, the retry is the way on.
             retryButton.GameObject.SetActive(true);
+            return;
         }
-        else
-        {
-            claimAdButton.GameObject.SetActive(true);
-            if (!IsConscientious) backgroundClaimAdButton.Enabled = true;
-        }
-        ClaimAdMultiplier.Value = FirstMultiplier;
+        claimAdButton.GameObject.SetActive(true);
+        if (!IsConscientious) backgroundClaimAdButton.Enabled = true;
         ShowClaimNormal();
     }
 

@@ -2,13 +2,13 @@ using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.Managers;
 using Orvane.UI;
-using TurntableBehaviour = Orvane.Behaviours.RotateBehaviour;
-using SpinBehaviour = Orvane.UI.RotateBehaviour;
 using Orvane.ViewModels;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.UI;
 using static Orvane.Views.ScreenKit;
+using SpinBehaviour = Orvane.UI.RotateBehaviour;
+using TurntableBehaviour = Orvane.Behaviours.RotateBehaviour;
 
 namespace Orvane.Views;
 
@@ -83,9 +83,14 @@ public static class RewardScreenBuilder
         view.achievedObjects = [view.earningTypeText.GameObject];
 
         view.getButton = AdButton(t, "Get Button", "GET", new Vector2(0f, -460f), new Vector2(640f, 210f), Orange, view.OnGetButtonPushed, out _).GameObject;
-        view.doneButton = Button(t, "Done Button", "NEXT", new Vector2(0f, -460f), new Vector2(640f, 200f), Green, view.OnDoneButtonPushed, IconKind.Check).GameObject;
-        view.loseButtonConscientious = Button(t, "Lose Button Conscientious", "NO THANKS", new Vector2(0f, -680f), new Vector2(500f, 140f), Grey, view.OnLoseButtonPushed).GameObject;
-        view.loseButtonEvil = TextButton(t, "Lose Button Evil", "no thanks", new Vector2(0f, -690f), new Vector2(420f, 90f), new Color(1f, 1f, 1f, 0.5f), view.OnLoseButtonPushed).GameObject;
+        var done = Button(t, "Done Button", "NEXT", new Vector2(0f, -460f), new Vector2(640f, 200f), Green, view.OnDoneButtonPushed, IconKind.Check);
+        var loseConscientious = Button(t, "Lose Button Conscientious", "NO THANKS", new Vector2(0f, -680f), new Vector2(500f, 140f), Grey, view.OnLoseButtonPushed);
+        var loseEvil = TextButton(t, "Lose Button Evil", "no thanks", new Vector2(0f, -690f), new Vector2(420f, 90f), new Color(1f, 1f, 1f, 0.5f), view.OnLoseButtonPushed);
+        done.Key = ButtonKey.Submit;
+        loseConscientious.Key = loseEvil.Key = ButtonKey.Back;
+        view.doneButton = done.GameObject;
+        view.loseButtonConscientious = loseConscientious.GameObject;
+        view.loseButtonEvil = loseEvil.GameObject;
         foreach (var o in new[] { view.getButton, view.doneButton, view.loseButtonConscientious, view.loseButtonEvil }) o.SetActive(false);
         return view;
     }

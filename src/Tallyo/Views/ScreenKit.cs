@@ -161,10 +161,18 @@ public static class ScreenKit
         return button;
     }
 
-    /// <summary>A button covering the whole of <paramref name="parent"/>, drawn as a tint of <paramref name="color"/> (clear is allowed).</summary>
-    public static Button BackgroundButton(Transform parent, string name, Color color, Action onClick)
+    /// <summary>A tint of <paramref name="color"/> over the whole window, beyond the canvas where the window is wider or taller.</summary>
+    public static Image Backdrop(Transform parent, string name, Color color)
     {
         var image = UiFactory.CreatePanel(parent, name, color);
+        image.GameObject.AddComponent<FillWindowBehaviour>();
+        return image;
+    }
+
+    /// <summary>A button covering the whole window, drawn as a tint of <paramref name="color"/> (clear is allowed).</summary>
+    public static Button BackgroundButton(Transform parent, string name, Color color, Action onClick)
+    {
+        var image = Backdrop(parent, name, color);
         var button = image.GameObject.AddComponent<Button>();
         button.PressedScale = 1f;
         button.PressedColor = Color.White;

@@ -19,6 +19,8 @@ public sealed class SettingsView : ViewBase<MainViewModel>
     public Image soundOnImage = null!;
     public Image hapticOffImage = null!;
     public Image hapticOnImage = null!;
+    public Slider musicSlider = null!;
+    public Slider effectsSlider = null!;
 
     /// <summary>Switches the sound.</summary>
     public void OnSoundButtonPushed()
@@ -34,6 +36,17 @@ public sealed class SettingsView : ViewBase<MainViewModel>
         HapticUtil.PlayConfirm();
     }
 
+    /// <summary>Sets the music volume (the slider's value, 0 to 100).</summary>
+    public void OnMusicSliderChanged(float percent) => DataContext.MusicVolume.Value = (int)MathF.Round(percent);
+
+    /// <summary>Sets the effects volume (the slider's value, 0 to 100), with a sound to judge it by.</summary>
+    public void OnEffectsSliderChanged(float percent)
+    {
+        var before = DataContext.EffectsVolume.Value;
+        DataContext.EffectsVolume.Value = (int)MathF.Round(percent);
+        if (DataContext.EffectsVolume.Value / 10 != before / 10) audioManager.PlayOK();
+    }
+
     /// <summary>Closes the settings.</summary>
     public void OnContinueButtonPushed() => DataContext.TopCommand.Execute();
 
@@ -47,6 +60,8 @@ public sealed class SettingsView : ViewBase<MainViewModel>
             self.soundOnImage.Enabled = on;
             self.soundOffImage.Enabled = !on;
         }));
+        AddDisposable(vm.MusicVolume.Subscribe(musicSlider, static (v, slider) => slider.SetValueWithoutNotify(v)));
+        AddDisposable(vm.EffectsVolume.Subscribe(effectsSlider, static (v, slider) => slider.SetValueWithoutNotify(v)));
         AddDisposable(vm.IsHapticActive.Subscribe(this, static (on, self) =>
         {
             self.hapticOnImage.Enabled = on;

@@ -22,7 +22,7 @@ public static class StoreReviewBuilder
     {
         var canvas = UiFactory.CreateCanvas("Store Review Canvas", PromptSortOrder);
         var prompt = Fill(canvas.Transform, "Review Prompt");
-        UiFactory.CreatePanel(prompt.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.6f)).GameObject.AddComponent<TouchBlocker>();
+        Backdrop(prompt.Transform, "Dim", new Color(0.05f, 0.04f, 0.15f, 0.6f)).GameObject.AddComponent<TouchBlocker>();
         var card = Fill(prompt.Transform, "Card");
         Entrance(card, Vector2.Zero, fromScale: 0.6f);
         Card(card.Transform, "Card Back", new Vector2(0f, 0f), new Vector2(880f, 820f), Night);
@@ -37,8 +37,8 @@ public static class StoreReviewBuilder
         review.playerPrefsManager = playerPrefsManager;
         review.reviewCanvas = canvas.GameObject;
         review.reviewManager = manager;
-        Button(card.Transform, "Rate Button", "RATE US", new Vector2(0f, -220f), new Vector2(560f, 150f), Green, review.ReviewOK, IconKind.Heart);
-        TextButton(card.Transform, "Not Now Button", "NOT NOW", new Vector2(0f, -350f), new Vector2(420f, 90f), new Color(1f, 1f, 1f, 0.85f), review.ReviewNO);
+        Button(card.Transform, "Rate Button", "RATE US", new Vector2(0f, -220f), new Vector2(560f, 150f), Green, review.ReviewOK, IconKind.Heart).Key = ButtonKey.Submit;
+        TextButton(card.Transform, "Not Now Button", "NOT NOW", new Vector2(0f, -350f), new Vector2(420f, 90f), new Color(1f, 1f, 1f, 0.85f), review.ReviewNO).Key = ButtonKey.Back;
         canvas.GameObject.SetActive(false);
         return review;
     }

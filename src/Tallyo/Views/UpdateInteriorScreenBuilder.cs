@@ -31,6 +31,7 @@ public static class UpdateInteriorScreenBuilder
         Headline(top.Transform, "Title", "UPGRADE SHOP", 84f, new Vector2(-110f, 620f), Gold).RectTransform.SetSize(new Vector2(760f, 126f));
         view.backButton = Button(top.Transform, "Back Button", "BACK", new Vector2(-170f, -100f), new Vector2(280f, 130f), Grey, view.OnBackButtonPushed,
             IconKind.Arrow, new Vector2(1f, 1f));
+        view.backButton.Key = ButtonKey.Back;
         IconButton(top.Transform, "Change Skin Button", IconKind.Scanner, new Vector2(1f, 1f), new Vector2(-110f, -300f), 140f, Purple,
             view.OnGoToChangeScannerSkinButtonPushed, "SKINS");
 

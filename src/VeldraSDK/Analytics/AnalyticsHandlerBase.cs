@@ -36,7 +36,7 @@ public abstract class AnalyticsHandlerBase : Component
         if (IsInitialized || IsRequestConsent) return;
         if (!IsEnabled(services.Settings))
         {
-            Log.Info(GetType().Name + ": switched off in the analytics settings.");
+            Log.Debug(GetType().Name + ": switched off in the analytics settings.");
             return;
         }
         IsRequestConsent = true;

@@ -57,20 +57,23 @@ public static class ProgressionAnalyticsUtil
     /// <summary>Progression start of "Stage_00000001" ….</summary>
     public static void StageStart(int stageNum) => Progression(ProgressionStatus.Start, StageName(stageNum));
 
-    /// <summary>Progression complete of the stage with its score, then the coins earned ("Victory", "_VIP" on a VIP stage).</summary>
+    /// <summary>
+    /// Progression complete of the stage with its score, then the coins earned ("Victory", "_VIP" on a VIP stage).
+    /// The score is the pay as credited, a VIP stage's already multiplied.
+    /// </summary>
     public static void StageComplete(int stageNum, int score, bool isVIP)
     {
         if (Service == null) return;
         Progression(ProgressionStatus.Complete, StageName(stageNum), score: score);
-        CoinEarned(score * (isVIP ? 5 : 1), isVIP ? "Victory_VIP" : "Victory");
+        CoinEarned(score, isVIP ? "Victory_VIP" : "Victory");
     }
 
-    /// <summary>Progression fail of the stage with its score, then the coins earned ("Defeat", "_VIP" on a VIP stage).</summary>
+    /// <summary>Progression fail of the stage with its score (the pay as credited), then the coins earned ("Defeat", "_VIP" on a VIP stage).</summary>
     public static void StageFail(int stageNum, int score, bool isVIP)
     {
         if (Service == null) return;
         Progression(ProgressionStatus.Fail, StageName(stageNum), score: score);
-        CoinEarned(score * (isVIP ? 5 : 1), isVIP ? "Defeat_VIP" : "Defeat");
+        CoinEarned(score, isVIP ? "Defeat_VIP" : "Defeat");
     }
 
     /// <summary>Coins gained in play.</summary>

@@ -32,7 +32,7 @@ public sealed class InstallationsHandler : Component
                 return;
             }
             InstallationId = idTask.Result;
-            Log.Info("Installations: installation ID " + InstallationId);
+            Log.Debug("Installations: installation ID " + InstallationId);
             service.GetTokenAsync(forceRefresh: true).ContinueOnMainThread(tokenTask =>
             {
                 if (IsDestroyed) return;
@@ -42,7 +42,7 @@ public sealed class InstallationsHandler : Component
                     return;
                 }
                 _token = tokenTask.Result;
-                Log.Info("Installations: authentication token obtained.");
+                Log.Debug("Installations: authentication token obtained.");
                 IsInitialized = true;
                 onCompleted?.Invoke();
             });

@@ -64,7 +64,7 @@ public sealed class RemoteConfigHandler : Component
         Service.SetDefaultsAsync(RemoteGameSettings.Instance.GetRemoteConfigDefaults()).ContinueOnMainThread(_ =>
         {
             if (IsDestroyed) return;
-            Log.Info("RemoteConfig configured and ready!");
+            Log.Debug("RemoteConfig configured and ready!");
             IsInitialized = true;
             if (IsRequestFetch) FetchRemoteConfig();
         });
@@ -75,14 +75,14 @@ public sealed class RemoteConfigHandler : Component
     {
         if (!IsInitialized)
         {
-            Log.Info("RemoteConfig must not be used before SetRemoteConfigDefaults has run; the fetch waits for it.");
+            Log.Debug("RemoteConfig must not be used before SetRemoteConfigDefaults has run; the fetch waits for it.");
             IsRequestFetch = true;
             return;
         }
         if (IsFetching) return;
         IsRequestFetch = false;
         IsFetching = true;
-        Log.Info("Fetching data...");
+        Log.Debug("Fetching data...");
         Service.FetchAsync(TimeSpan.Zero).ContinueOnMainThread(OnFetched);
     }
 
@@ -91,7 +91,7 @@ public sealed class RemoteConfigHandler : Component
     {
         if (!IsInitialized || IsAutoFetch) return;
         IsAutoFetch = true;
-        Log.Info("Enabling auto-fetch:");
+        Log.Debug("Enabling auto-fetch:");
         Service.ConfigUpdated += OnConfigUpdated;
     }
 
@@ -100,7 +100,7 @@ public sealed class RemoteConfigHandler : Component
     {
         if (!IsInitialized || !IsAutoFetch) return;
         IsAutoFetch = false;
-        Log.Info("Disabling auto-fetch:");
+        Log.Debug("Disabling auto-fetch:");
         Service.ConfigUpdated -= OnConfigUpdated;
     }
 
@@ -121,10 +121,10 @@ public sealed class RemoteConfigHandler : Component
     {
         var text = new StringBuilder("Current Keys:");
         foreach (var key in Service.Keys) text.Append('\n').Append("    ").Append(key);
-        Log.Info(text.ToString());
+        Log.Debug(text.ToString());
         text.Clear().Append("GetKeysByPrefix(\"config_test_s\"):");
         foreach (var key in Service.GetKeysByPrefix("config_test_s")) text.Append('\n').Append("    ").Append(key);
-        Log.Info(text.ToString());
+        Log.Debug(text.ToString());
     }
 
     /// <inheritdoc/>
@@ -136,9 +136,9 @@ public sealed class RemoteConfigHandler : Component
     private void OnFetched(PlatformTask<bool> task)
     {
         if (IsDestroyed) return;
-        if (task.IsCanceled) Log.Info("Fetch canceled.");
-        else if (task.IsFaulted) Log.Info("Fetch encountered an error.");
-        else Log.Info("Fetch completed successfully!");
+        if (task.IsCanceled) Log.Debug("Fetch canceled.");
+        else if (task.IsFaulted) Log.Debug("Fetch encountered an error.");
+        else Log.Debug("Fetch completed successfully!");
         var info = Service.Info;
         switch (info.LastFetchStatus)
         {
@@ -146,7 +146,7 @@ public sealed class RemoteConfigHandler : Component
                 Service.ActivateAsync().ContinueOnMainThread(_ =>
                 {
                     if (IsDestroyed) return;
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Service.Info.FetchTime));
+                    Log.Debug(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Service.Info.FetchTime));
                     Veldra.RemoteConfigsUpdatedCallback(1);
                     IsFetching = false;
                     EnableAutoFetch();
@@ -154,13 +154,13 @@ public sealed class RemoteConfigHandler : Component
                 break;
             case LastFetchStatus.Failure:
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
-                    Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                    Log.Debug("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
                 else
-                    Log.Info("Fetch failed for unknown reason");
+                    Log.Debug("Fetch failed for unknown reason");
                 IsFetching = false;
                 break;
             default:
-                Log.Info("Latest Fetch call still pending.");
+                Log.Debug("Latest Fetch call still pending.");
                 IsFetching = false;
                 break;
         }
@@ -178,7 +178,7 @@ public sealed class RemoteConfigHandler : Component
         Service.ActivateAsync().ContinueOnMainThread(_ =>
         {
             if (IsDestroyed) return;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Service.Info.FetchTime));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Service.Info.FetchTime));
             Veldra.RemoteConfigsUpdatedCallback(2);
         });
     }

@@ -96,7 +96,7 @@ public sealed class RemoteGameSettings
 
     private static T? Read<T>(string name, string text, JsonTypeInfo<T> type) where T : class
     {
-        Log.Info(name + " String : " + text);
+        Log.Debug(name + " String : " + text);
         if (string.IsNullOrEmpty(text)) return null;
         try
         {

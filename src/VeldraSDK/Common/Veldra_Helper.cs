@@ -49,7 +49,7 @@ public sealed class Veldra_Helper : Component
     /// </summary>
     public bool SetGameSettings()
     {
-        Log.Info(nameof(Veldra_Helper) + " Set Game Settings");
+        Log.Debug(nameof(Veldra_Helper) + " Set Game Settings");
         StartTime = World.Clock.UnscaledTimeAsDouble;
         var entry = Assembly.GetEntryAssembly();
         AppVersion = entry?.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -88,7 +88,7 @@ public sealed class Veldra_Helper : Component
     public AuthorizationTrackingStatus GetAuthorizationTrackingStatus()
     {
         var consent = Veldra.Services.TrackingConsent;
-        if (!consent.IsPromptSupported) Log.Info("Platform not supported. Callback invoked with debug result");
+        if (!consent.IsPromptSupported) Log.Debug("Platform not supported. Callback invoked with debug result");
         return consent.Status;
     }
 
@@ -104,7 +104,7 @@ public sealed class Veldra_Helper : Component
         var consent = Veldra.Services.TrackingConsent;
         if (!consent.IsPromptSupported)
         {
-            Log.Info("Platform not supported Request App Tracking Transparency");
+            Log.Debug("Platform not supported Request App Tracking Transparency");
             StartCoroutine(RaiseTrackingFinished(state));
             return;
         }

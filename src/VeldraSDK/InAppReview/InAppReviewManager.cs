@@ -27,14 +27,21 @@ public sealed class InAppReviewManager : Component
     public Action? onFinishedEvent;
 
     private bool _isWaiting;
+    private bool _isStartPending;
 
     /// <summary>True while a review flow runs.</summary>
     public bool IsWaiting => _isWaiting;
 
-    /// <summary>Replaces the callback with <paramref name="onFinished"/> and starts the flow a second later.</summary>
+    /// <summary>
+    /// Replaces the callback with <paramref name="onFinished"/> and starts the flow a second later. While a start
+    /// is pending or a flow runs, only the callback is replaced: one request, one flow.
+    /// </summary>
     public void InAppReview(Action onFinished)
     {
         onFinishedEvent = onFinished;
+        // A second delayed start could come due after the first flow has ended and run the store's sheet again.
+        if (_isStartPending || _isWaiting) return;
+        _isStartPending = true;
         StartCoroutine(GoReviewLater());
     }
 
@@ -92,6 +99,8 @@ public sealed class InAppReviewManager : Component
     /// <inheritdoc/>
     protected override void OnDisable()
     {
+        // Deactivation stops the delayed start with the other coroutines; the next request schedules its own.
+        _isStartPending = false;
         // A flow cut off by deactivation still ends with its callback, or the prompt would wait for ever.
         if (!_isWaiting) return;
         EndReview();
@@ -100,6 +109,7 @@ public sealed class InAppReviewManager : Component
     private IEnumerator GoReviewLater()
     {
         yield return new WaitForSecondsRealtime(1f);
+        _isStartPending = false;
         GoReview();
     }
 

@@ -22,6 +22,13 @@ public sealed class AudioTests
 
         public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip.Name, volume, pitch));
 
+        public void PauseAll() => Pauses++;
+
+        public void ResumeAll() => Resumes++;
+
+        public int Pauses;
+        public int Resumes;
+
         public void Close() => Closed = true;
     }
 

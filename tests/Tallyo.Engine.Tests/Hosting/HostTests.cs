@@ -26,10 +26,11 @@ public sealed class HostTests
             host.FocusChanged += f => seen.Add((f, File.Exists(path)));
             store.SetInt("coins", 9);
 
-            host.SetFocus(true);
+            host.SetFocus(true); // already focused: nothing to tell
             host.SetFocus(false);
+            host.SetFocus(true);
 
-            Assert.Equal([(true, false), (false, true)], seen);
+            Assert.Equal([(false, true), (true, true)], seen);
             Assert.Equal(9, KeyValueStore.Open(path).GetInt("coins"));
         }
         finally

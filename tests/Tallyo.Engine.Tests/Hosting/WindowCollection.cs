@@ -2,9 +2,12 @@ using System.Runtime.InteropServices;
 
 namespace Tallyo.Engine.Tests.Hosting;
 
-/// <summary>raylib has one window per process: every test that opens one joins this collection, which runs alone.</summary>
+/// <summary>
+/// raylib has one window per process: every test that opens one joins this collection, which runs alone, and
+/// holds the display against the other test project's windows (<see cref="DisplayLock"/>) while it runs.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowCollection : ICollectionFixture<DisplayLock>
 {
     public const string Name = "Window";
 

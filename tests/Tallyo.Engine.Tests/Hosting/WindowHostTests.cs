@@ -18,7 +18,7 @@ public sealed class WindowHostTests : IDisposable
             Raylib.DrawRectangle(0, 0, World.Screen.Width / 2, World.Screen.Height, new Raylib_cs.Color(255, 0, 0, 255));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_runs_the_loop_captures_what_was_drawn_and_saves_the_store_on_quit()
     {
         if (!WindowCollection.HasDisplay()) return;

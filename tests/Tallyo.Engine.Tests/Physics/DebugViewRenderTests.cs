@@ -10,11 +10,12 @@ namespace Tallyo.Engine.Tests.Physics;
 [Collection(WindowCollection.Name)]
 public sealed class DebugViewRenderTests
 {
-    [Fact]
+    [WindowFact]
     public void Debug_view_draws_colliders_in_the_main_camera_pass_only_while_enabled()
     {
         if (!WindowCollection.HasDisplay()) return;
-        var directory = Path.Combine(Path.GetTempPath(), "tallyo-physics-smoke");
+        using var shots = new ShotFolder("physics-smoke");
+        var directory = shots.Path;
         using var world = new World();
         using var host = new WindowHost(world, new WindowOptions(480, 480, VSync: false));
         world.AddSystem(new RenderSystem());

@@ -1,15 +1,19 @@
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Engine.Tests.Render;
 
 [Collection(WindowCollection.Name)]
-public sealed class RenderSmokeTests
+public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "tallyo-render-smoke");
+    private readonly ShotFolder _shots = new("render-smoke");
+
+    private string Folder => _shots.Path;
+
+    public void Dispose() => _shots.Dispose();
 
     /// <summary>Light from the right, above and behind: a box's right and top faces are lit, its front is not.</summary>
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-1f, -1.5f, 0.4f) * new Vector3(1f, 1f, -1f));
@@ -95,7 +99,7 @@ public sealed class RenderSmokeTests
         return new Scene { Camera = camera, Light = light, TestBox = testBox, Caster = caster, LeftMarker = left, RightMarker = right, Sign = sign };
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_primitive_lit_with_and_without_shadows_reads_right_in_a_left_handed_picture()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -160,7 +164,7 @@ public sealed class RenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Cameras_draw_by_depth_and_debug_drawers_draw_in_the_main_camera()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -200,7 +204,7 @@ public sealed class RenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_mesh_with_more_vertices_than_16_bit_indices_reach_is_drawn_whole()
     {
         if (!WindowCollection.HasDisplay()) return;
@@ -222,7 +226,7 @@ public sealed class RenderSmokeTests
             Assert.Equal((255, 0, 0), picture.RgbAt(x, y));
     }
 
-    [Fact]
+    [WindowFact]
     public void Merged_goods_drawn_with_only_their_visible_triangles_look_the_same_as_drawn_whole()
     {
         if (!WindowCollection.HasDisplay()) return;

@@ -1,4 +1,5 @@
 using Tallyo.Engine.Storage;
+using Tallyo.Tests.Shared;
 
 namespace Tallyo.Engine.Tests.Storage;
 
@@ -115,7 +116,6 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{\"version\":1,\"values\":{\"stage\":{\"int\":5}")]
     [InlineData("garbage \u0001\u0002")]
-    [InlineData("{\"version\":1,\"values\":{\"stage\":{\"neither\":5}}}")]
     [InlineData("[]")]
     [InlineData("")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_the_backup_or_an_empty_store_is_used(string damaged)
@@ -138,6 +138,176 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(7, KeyValueStore.Open(PrefsPath).GetInt("stage"));
     }
 
+    [Theory]
+    [InlineData("{\"int\":\"7\"}")]
+    [InlineData("{\"int\":true}")]
+    [InlineData("{\"int\":null}")]
+    [InlineData("{\"int\":{}}")]
+    [InlineData("{\"int\":5.5}")]
+    [InlineData("{\"int\":3000000000}")]
+    [InlineData("{\"float\":\"fast\"}")]
+    [InlineData("{\"string\":5}")]
+    [InlineData("{\"string16\":\"not base64!\"}")]
+    [InlineData("{\"neither\":5}")]
+    [InlineData("7")]
+    [InlineData("null")]
+    public void An_entry_of_the_wrong_kind_takes_its_default_with_a_warning_and_the_rest_is_kept(string entry)
+    {
+        File.WriteAllText(PrefsPath, $"{{\"version\":1,\"values\":{{\"coins\":{{\"int\":900}},\"stage\":{entry},\"name\":{{\"string\":\"Ann\"}}}}}}");
+
+        var store = KeyValueStore.Open(PrefsPath);
+
+        Assert.Equal(900, store.GetInt("coins"));
+        Assert.Equal("Ann", store.GetString("name"));
+        Assert.False(store.HasKey("stage"));
+        Assert.Equal(1, store.GetInt("stage", 1));
+        Assert.Equal(["stage"], store.DamagedKeys);
+        Assert.Contains(_warnings, w => w.Contains("'stage'", StringComparison.Ordinal));
+        Assert.True(File.Exists(PrefsPath)); // not set aside: it still holds the player's progress
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_is_set_aside_at_once_instead_of_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        FileFaults.MakeFifo(PrefsPath);
+        var good = new KeyValueStore();
+        good.SetInt("stage", 4);
+        using (var s = File.Create(PrefsPath + ".bak")) good.WriteTo(s);
+
+        var opening = Task.Run(() => KeyValueStore.Open(PrefsPath));
+        var opened = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+        if (!opened) using (File.OpenWrite(PrefsPath)) { } // let the stuck reader go
+
+        Assert.True(opened, "opening the store waited on the pipe");
+        Assert.Equal(4, (await opening).GetInt("stage"));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+    }
+
+    /// <summary>A store saved twice: the main file holds stage 2, the backup stage 1.</summary>
+    private KeyValueStore SavedAsStage1Then2()
+    {
+        var store = KeyValueStore.Open(PrefsPath);
+        store.SetInt("stage", 1);
+        store.Save();
+        store.SetInt("stage", 2);
+        store.Save();
+        return store;
+    }
+
+    [Fact]
+    public void The_backup_is_the_old_file_renamed_not_a_copy_written_in_place()
+    {
+        var store = SavedAsStage1Then2();
+        // A second name for the backup's bytes: a backup written in place would change them under it.
+        var witness = Path.Combine(_folder, "witness");
+        Assert.True(FileFaults.Run("ln", PrefsPath + ".bak", witness), "ln failed");
+        var before = File.ReadAllBytes(witness);
+
+        store.SetInt("stage", 3);
+        Assert.True(store.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(witness));
+        Assert.Equal(2, KeyValueStore.Open(PrefsPath + ".bak").GetInt("stage"));
+        Assert.Equal(3, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+    }
+
+    [NotRootFact]
+    public void A_read_only_progress_file_does_not_stop_later_saves()
+    {
+        var store = KeyValueStore.Open(PrefsPath);
+        store.SetInt("stage", 1);
+        store.Save();
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        for (var stage = 2; stage <= 4; stage++)
+        {
+            store.SetInt("stage", stage);
+            Assert.True(store.Save(), $"save of stage {stage}");
+        }
+        Assert.Equal(4, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+    }
+
+    [ImmutableFact]
+    public void A_backup_that_cannot_be_replaced_costs_the_backup_not_the_save()
+    {
+        var store = SavedAsStage1Then2();
+        FileFaults.MakeImmutable(PrefsPath + ".bak");
+        try
+        {
+            for (var stage = 3; stage <= 4; stage++)
+            {
+                store.SetInt("stage", stage);
+                Assert.True(store.Save(), $"save of stage {stage}");
+            }
+            Assert.Equal(4, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+            Assert.Equal(0, store.FailedSaves);
+        }
+        finally
+        {
+            FileFaults.Release(PrefsPath + ".bak");
+        }
+    }
+
+    [ImmutableFact]
+    public void A_damaged_file_that_cannot_be_set_aside_still_opens_and_does_not_become_the_backup()
+    {
+        var good = new KeyValueStore();
+        good.SetInt("stage", 7);
+        using (var s = File.Create(PrefsPath + ".bak")) good.WriteTo(s);
+        File.WriteAllText(PrefsPath, "garbage");
+        FileFaults.MakeImmutable(_folder);
+        KeyValueStore store;
+        try
+        {
+            store = KeyValueStore.Open(PrefsPath);
+            Assert.Equal(7, store.GetInt("stage"));
+            Assert.Contains(_warnings, w => w.Contains("Could not set the damaged store", StringComparison.Ordinal));
+        }
+        finally
+        {
+            FileFaults.Release(_folder);
+        }
+
+        Assert.True(store.Save());
+        Assert.Equal(7, KeyValueStore.Open(PrefsPath + ".bak").GetInt("stage"));
+        Assert.Equal(7, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+    }
+
+    [Fact]
+    public void A_backup_that_went_further_replaces_a_file_its_judge_finds_impossible_and_is_not_overwritten()
+    {
+        // The judge: "stage" must be at least 1; progress is the stage.
+        static StoreAssessment Judge(KeyValueStore s) =>
+            new(s.GetInt("stage") < 1 ? "stage below 1" : null, s.GetInt("stage"));
+        void Write(string path, int stage)
+        {
+            var s = new KeyValueStore();
+            s.SetInt("stage", stage);
+            using var f = File.Create(path);
+            s.WriteTo(f);
+        }
+
+        Write(PrefsPath + ".bak", 12);
+        Write(PrefsPath, 0);
+        var store = KeyValueStore.Open(PrefsPath, Judge);
+        Assert.Equal(12, store.GetInt("stage"));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Contains(_warnings, w => w.Contains("stage below 1", StringComparison.Ordinal));
+        store.SetInt("stage", 13);
+        Assert.True(store.Save());
+        Assert.Equal(12, KeyValueStore.Open(PrefsPath + ".bak").GetInt("stage"));
+        Assert.Equal(13, KeyValueStore.Open(PrefsPath).GetInt("stage"));
+
+        // A backup that went no further is no better: the file is kept, with a warning.
+        foreach (var f in Directory.GetFiles(_folder)) File.Delete(f);
+        Write(PrefsPath + ".bak", -3);
+        Write(PrefsPath, 0);
+        Assert.Equal(0, KeyValueStore.Open(PrefsPath, Judge).GetInt("stage", 99));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+    }
+
     [Fact]
     public void A_missing_main_file_falls_back_to_the_backup()
     {
@@ -155,9 +325,20 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = KeyValueStore.Open(Path.Combine(blocked, "prefs.json"));
         store.SetInt("a", 1);
 
+        var told = new List<string>();
+        store.SavingFails += told.Add;
         Assert.False(store.Save());
         Assert.True(store.IsDirty);
         Assert.NotEmpty(_warnings);
+        Assert.Empty(told); // one failure may pass
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Single(told); // saving keeps failing: said once
+
+        File.Delete(blocked);
+        Assert.True(store.Save());
+        Assert.Equal(0, store.FailedSaves);
+        Assert.Equal(1, KeyValueStore.Open(Path.Combine(blocked, "prefs.json")).GetInt("a"));
     }
 
     [Fact]

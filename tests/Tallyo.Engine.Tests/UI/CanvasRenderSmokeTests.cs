@@ -9,11 +9,12 @@ namespace Tallyo.Engine.Tests.UI;
 [Collection(WindowCollection.Name)]
 public sealed class CanvasRenderSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void A_canvas_with_every_widget_draws_text_and_icons_inside_their_rectangles()
     {
         if (!WindowCollection.HasDisplay()) return;
-        var path = Path.Combine(Path.GetTempPath(), "tallyo-ui-smoke", "canvas-540x960.png");
+        using var shots = new ShotFolder("ui-smoke");
+        var path = shots.Of("canvas-540x960.png");
         using var world = new World();
         using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
         world.AddSystem(new UiSystem());
@@ -51,11 +52,12 @@ public sealed class CanvasRenderSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void In_a_window_wider_than_the_canvas_the_ui_is_pillarboxed_over_the_3d_picture()
     {
         if (!WindowCollection.HasDisplay()) return;
-        var path = Path.Combine(Path.GetTempPath(), "tallyo-ui-smoke", "canvas-800x900.png");
+        using var shots = new ShotFolder("ui-smoke");
+        var path = shots.Of("canvas-800x900.png");
         using var world = new World();
         using var host = new WindowHost(world, new WindowOptions(800, 900, VSync: false));
         world.AddSystem(new Rendering.RenderSystem());

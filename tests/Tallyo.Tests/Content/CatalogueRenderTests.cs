@@ -1,10 +1,10 @@
 using System.Numerics;
 using Orvane.Scene.Catalogue;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
 using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Tests.Content;
 
@@ -45,6 +45,7 @@ public sealed class CatalogueRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            File.Delete(path); // a new name every run: kept, they would pile up
         }
     }
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Orvane.Common.Structs;
 using Orvane.Common.Utils;
 using Orvane.Extensions;
-using System.Numerics;
 using Tallyo.Engine;
 
 namespace Tallyo.Tests.Extensions;

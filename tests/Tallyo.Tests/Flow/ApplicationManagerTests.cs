@@ -143,14 +143,18 @@ public sealed class ApplicationManagerTests
     }
 
     [Fact]
-    public void A_VIP_stage_reports_its_own_kind_and_a_five_fold_coin_source()
+    public void A_VIP_stage_reports_its_own_kind_and_the_coins_it_credits_as_their_source()
     {
         using var f = new FlowFixture(stageCount: 4).StartAds();
         f.Play(win: true, stars: 3);
         // Stage 4 pays 4, 8, 12; a VIP customer five times that.
         Assert.Equal(60, f.App.MiniGamePay.CurrentValue);
         Assert.Equal(["Start Stage_00000004", "Start ScanningVIP", "Complete ScanningVIP 0", "Complete Stage_00000004 60"], f.Progressions());
-        Assert.Equal(["Victory_VIP 300"], f.CoinSources());
+        // The pay is already five-fold: the source is what the plain claim credits, not five times that.
+        Assert.Equal(["Victory_VIP 60"], f.CoinSources());
+        var before = f.Prefs.CoinCount.Value;
+        f.App.EarnPay();
+        Assert.Equal(60, f.Prefs.CoinCount.Value - before);
     }
 
     [Fact]
@@ -193,16 +197,23 @@ public sealed class ApplicationManagerTests
     public void A_won_stage_left_unfinished_on_the_result_screen_is_not_played_again()
     {
         var folder = Directory.CreateTempSubdirectory("tallyo-flow-").FullName;
-        using (var first = new FlowFixture(stageCount: 2, folder: folder))
+        try
         {
-            first.Step();
-            first.Play(win: true);
-            first.Store.Save();
+            using (var first = new FlowFixture(stageCount: 2, folder: folder))
+            {
+                first.Step();
+                first.Play(win: true);
+                first.Store.Save();
+            }
+            using var next = new FlowFixture(folder: folder);
+            next.Step();
+            Assert.Equal(3, next.StageCount);
         }
-        using var next = new FlowFixture(folder: folder);
-        next.Step();
-        Assert.Equal(3, next.StageCount);
-        Directory.Delete(folder, recursive: true);
+        finally
+        {
+            // After the second run's end, which saves its store once more.
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -357,6 +368,30 @@ public sealed class ApplicationManagerTests
         f.Checkout.Stars.Value = 0;
         f.App.EarnPay();
         Assert.Equal(605, f.Prefs.CoinCount.Value);
+    }
+
+    [Fact]
+    public void Coins_stop_at_the_largest_count_instead_of_wrapping_into_debt()
+    {
+        using var f = new FlowFixture(stageCount: 4, coins: int.MaxValue - 30); // the pay is 60
+        f.Step();
+        f.Checkout.Stars.Value = 3;
+        f.App.EarnPay();
+        Assert.Equal(int.MaxValue, f.Prefs.CoinCount.Value);
+        f.App.EarnPayWithRewardedAd(int.MaxValue); // the multiplied pay itself is past the range
+        f.Prefs.StageCount.Value = 3;
+        f.App.EarnDailyReward();
+        Assert.Equal(int.MaxValue, f.Prefs.CoinCount.Value);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("CoinCount"));
+    }
+
+    [Fact]
+    public void A_stored_debt_is_corrected_to_no_coins()
+    {
+        using var f = new FlowFixture(coins: -2147483000);
+        f.Step();
+        Assert.Equal(0, f.Prefs.CoinCount.Value);
+        Assert.Equal(0, f.Store.GetInt("CoinCount"));
     }
 
     [Fact]

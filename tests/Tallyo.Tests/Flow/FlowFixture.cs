@@ -32,7 +32,7 @@ internal sealed class FlowFixture : IDisposable
     private readonly bool _ownsFolder;
 
     public FlowFixture(string[]? stages = null, int stageCount = 1, bool consentBeforeStart = false, int coins = 0, string? folder = null,
-        List<StageMasterDataSchema>? table = null, Action<KeyValueStore>? seed = null, bool recordEnvironment = false)
+        List<StageMasterDataSchema>? table = null, Action<KeyValueStore>? seed = null, bool recordEnvironment = false, IAudioBackend? sound = null)
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("tallyo-flow-").FullName;
@@ -69,14 +69,15 @@ internal sealed class FlowFixture : IDisposable
             Prefs = managers.AddComponent<PlayerPrefsManager>();
             var prefabs = managers.AddComponent<PrefabsManager>();
             Audio = managers.AddComponent<AudioManager>();
-            var sound = World.AddSystem(new AudioSystem());
-            Audio.UseLibrary(sound.Library);
-            sound.Played += PlayedClips.Add;
+            var audio = World.AddSystem(new AudioSystem(sound));
+            if (sound != null) audio.OpenDevice();
+            Audio.UseLibrary(audio.Library);
+            audio.Played += PlayedClips.Add;
             Interior = managers.AddComponent<InteriorUpdationLevelManager>();
             Skins = managers.AddComponent<SkinPossessionManager>();
             Rewards = managers.AddComponent<RewardInfoProvider>();
             App = managers.AddComponent<ApplicationManager>();
-            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value });
+            new GameObject("AdManager").AddComponent(new AdManager { stageCount = () => Prefs.StageCount.Value, isSoundActive = () => Prefs.IsSoundActive.Value });
             var injector = new GameObject("MiniGameDependencyInjector").AddComponent<MiniGameDependencyInjector>();
 
             Checkout = new GameObject("Scanning MiniGame").AddComponent(new RecordingMiniGame(MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP));

@@ -33,6 +33,9 @@ public sealed class LaunchCommandTests
         Assert.Null(options.Frames);
         Assert.Null(options.Seed);
         Assert.Equal(new WindowSize(540, 960), options.WindowOrDefault);
+        Assert.Equal(default, options.Window); // not given: the window fits the screen
+        Assert.Equal(Tallyo.Engine.LogLevel.Info, options.LogLevel);
+        Assert.Equal(Tallyo.Engine.LogLevel.Debug, Parse("--data-dir", "somewhere", "--log-level", "debug").Options!.LogLevel);
     }
 
     [Theory]
@@ -47,11 +50,23 @@ public sealed class LaunchCommandTests
     [InlineData("out of range", "--window", "0x960")]
     [InlineData("Unrecognized", "--fullscreen")]
     [InlineData("Required argument missing", "--report")]
+    [InlineData("--log-level takes one of debug, info, warning or error", "--log-level", "loud")]
     public void Bad_options_say_what_is_wrong_and_exit_2_without_launching(string expected, params string[] args)
     {
         var (code, error, options) = Parse(args);
         Assert.Equal(LaunchCommand.ExitBadOptions, code);
         Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.Null(options);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_refused_not_taken_for_the_default(string given)
+    {
+        var (code, error, options) = Parse("--data-dir", given);
+        Assert.Equal(LaunchCommand.ExitBadOptions, code);
+        Assert.Contains("--data-dir: the folder is empty", error, StringComparison.Ordinal);
         Assert.Null(options);
     }
 

@@ -68,6 +68,54 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_left_in_play_past_the_limit_is_listed_as_stuck_and_fails_the_headless_run()
+    {
+        var code = new Launcher(Options(frames: 60 * 310), (world, _) =>
+        {
+            var recorder = world.GetSystem<RunRecorder>()!;
+            recorder.StagePlayStarted(3);
+            recorder.StagePlayEnded(); // a stage that ended in time is not stuck
+            recorder.StagePlayStarted(4);
+        }).Run();
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var stuck = Assert.Single(ReadReport().GetProperty("stuckStages").EnumerateArray());
+        Assert.Equal(4, stuck.GetProperty("stage").GetInt32());
+        Assert.InRange(stuck.GetProperty("seconds").GetDouble(), 309.9, 310.1);
+    }
+
+    [Fact]
+    public void A_content_error_is_one_line_with_its_place_and_the_stack_goes_to_the_log_file_only()
+    {
+        var content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "test-groups.csv"), "name,weight,interstitialAdInterval\nA,1,\"60\n");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) lock (errors) errors.Add(message);
+        }
+        Log.Written += Listen;
+        int code;
+        try
+        {
+            code = new Launcher(Options(), (_, _) => Orvane.Schemas.MasterDataLoader.LoadTestGroups(content, Orvane.Scene.ShippedContent.Rules())).Run();
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+
+        Assert.Equal(Launcher.ExitFailed, code);
+        var line = Assert.Single(errors, e => e.Contains("test-groups.csv", StringComparison.Ordinal));
+        Assert.Contains("line 2, column 3", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain(errors, e => e.Contains("   at ", StringComparison.Ordinal));
+        var logFile = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));
+        Assert.Contains("   at Orvane.Schemas.", File.ReadAllText(logFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_seed_makes_the_shared_random_source_repeat()
     {
         uint Draw(ulong? seed)
@@ -92,5 +140,47 @@ public sealed class LauncherTests : IDisposable
             _thrown = true;
             throw new InvalidOperationException("Checkout jammed");
         }
+    }
+
+    [Theory]
+    [InlineData(null, "--window")] // --window wins over a remembered place
+    [InlineData("{\"x\":40,\"y\":30,\"width\":450,\"height\":800}", "remembered")]
+    [InlineData(null, "fit")] // first start
+    [InlineData("{ not json", "fit")] // a damaged file: fitted, with a warning
+    [InlineData("{\"x\":40,\"y\":30,\"width\":0,\"height\":800}", "fit")]
+    public void The_window_is_sized_by_the_option_else_as_it_was_left_else_to_fit_the_screen(string? stored, string expected)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        if (stored != null) File.WriteAllText(Path.Combine(data, WindowMemory.FileName), stored);
+        if (expected == "--window") File.WriteAllText(Path.Combine(data, WindowMemory.FileName), "{\"x\":40,\"y\":30,\"width\":450,\"height\":800}");
+        var options = new LaunchOptions(data, Window: expected == "--window" ? new WindowSize(720, 1280) : default);
+
+        var window = Launcher.WindowOptionsFor(options);
+
+        Assert.Equal((540, 960), window.Aspect); // the portrait picture whatever the window
+        switch (expected)
+        {
+            case "--window":
+                Assert.Equal((720, 1280, false, null), (window.Width, window.Height, window.FitToScreen, window.Remembered));
+                break;
+            case "remembered":
+                Assert.Equal(new Tallyo.Engine.Hosting.WindowPlacement(40, 30, 450, 800), window.Remembered);
+                Assert.False(window.FitToScreen);
+                break;
+            default:
+                Assert.Null(window.Remembered);
+                Assert.True(window.FitToScreen);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_windows_place_is_stored_and_read_back()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        WindowMemory.Save(data, new Tallyo.Engine.Hosting.WindowPlacement(-20, 15, 432, 768));
+        Assert.Equal(new Tallyo.Engine.Hosting.WindowPlacement(-20, 15, 432, 768), WindowMemory.Load(data));
     }
 }

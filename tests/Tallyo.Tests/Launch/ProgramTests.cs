@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tallyo.Tests;
+using Tallyo.Tests.Shared;
 
 namespace Orvane.Tests.Launch;
 
@@ -10,12 +12,19 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (int Code, string Error) RunProgram(params string[] args)
+    private ProcessStartInfo StartInfo(string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _folder };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private (int Code, string Error) RunProgram(params string[] args) => RunProgram(StartInfo(args));
+
+    private static (int Code, string Error) RunProgram(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
@@ -75,6 +84,78 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_random_touch_soak_replays_exactly_from_its_seed()
+    {
+        // Long enough for goods to land on one another many times: each process used to settle them a little differently.
+        string Soak(string name)
+        {
+            var (code, error) = RunProgram("--headless", "--monkey", "1200", "--seed", "1", "--report", name, "--data-dir", Path.Combine(_folder, name + "-data"));
+            Assert.True(code == 0, error);
+            var report = Report(name);
+            return string.Join("|", report.GetProperty("frames"), report.GetProperty("gameSeconds"), report.GetProperty("stages"),
+                report.GetProperty("coinCount"), report.GetProperty("finalStageCount"));
+        }
+
+        Assert.Equal(Soak("a.json"), Soak("b.json"));
+    }
+
+    /// <summary>Starts the game on <paramref name="data"/>: it must stop with exit 1 and one line, no stack trace.</summary>
+    private void AssertDataFolderRefused(string data)
+    {
+        var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot use its data folder", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_under_a_file_is_refused_in_one_line()
+    {
+        File.WriteAllText(Path.Combine(_folder, "plain"), "a file");
+        AssertDataFolderRefused(Path.Combine(_folder, "plain", "data"));
+    }
+
+    [ImmutableFact]
+    public void A_data_folder_that_refuses_writes_is_refused_in_one_line()
+    {
+        var data = Path.Combine(_folder, "locked");
+        Directory.CreateDirectory(data);
+        FileFaults.MakeImmutable(data);
+        try
+        {
+            AssertDataFolderRefused(data);
+        }
+        finally
+        {
+            FileFaults.Release(data);
+        }
+    }
+
+    [SmallFileSystemFact]
+    public void A_full_disk_is_refused_in_one_line()
+    {
+        using var disk = new SmallFileSystem();
+        disk.Fill();
+        AssertDataFolderRefused(Path.Combine(disk.Root, "data"));
+    }
+
+    [Fact]
+    public void Without_a_log_folder_the_game_logs_to_the_console_and_plays()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "logs"), "a file where the log folder should be");
+
+        var (code, error) = RunProgram("--headless", "--frames", "120", "--report", "r.json", "--data-dir", data);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("logging to the console only", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Equal(120, Report("r.json").GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
     public void Bad_options_exit_with_2()
     {
         var (code, error) = RunProgram("--headless", "--screenshot", "x.png");
@@ -82,14 +163,11 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("--screenshot needs the window", error, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [DisplayFact]
     public void Without_headless_the_window_opens_and_saves_the_last_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1", "REQUIRE_DISPLAY=1 but there is no display");
-            return;
-        }
+        DisplayFactAttribute.Require();
+        using var display = new Tallyo.Engine.Tests.Hosting.DisplayLock();
         var shot = Path.Combine(_folder, "shot.png");
 
         var (code, error) = RunProgram("--frames", "20", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
@@ -102,4 +180,63 @@ public sealed class ProgramTests : IDisposable
     }
 
     private static int ReadBigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+
+    [Fact]
+    public void A_window_run_without_a_display_says_so_in_one_line_and_exits_with_1()
+    {
+        var start = StartInfo(["--frames", "5", "--data-dir", Path.Combine(_folder, "data")]);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        var (code, error) = RunProgram(start);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_second_start_on_the_same_data_folder_is_refused_and_SIGTERM_ends_the_first_with_its_save_and_report()
+    {
+        var data = Path.Combine(_folder, "data");
+        using var first = Process.Start(StartInfo(["--headless", "--autoplay", "--seed", "4", "--report", "r.json", "--data-dir", data]))!;
+        var lines = new List<string>();
+        var running = new TaskCompletionSource();
+        first.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data.Contains("Running until the game quits", StringComparison.Ordinal)) running.TrySetResult();
+        };
+        first.BeginErrorReadLine();
+        _ = first.StandardOutput.ReadToEndAsync();
+        try
+        {
+            await running.Task.WaitAsync(TimeSpan.FromMinutes(1));
+
+            var (code, error) = RunProgram("--headless", "--frames", "10", "--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Contains("already running", error, StringComparison.Ordinal);
+
+            await Task.Delay(500); // let it play a little
+            Assert.Equal(0, Kill(first.Id, Sigterm));
+            await first.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+        await first.WaitForExitAsync();
+
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(Report("r.json").GetProperty("frames").GetInt32() > 0);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+        lock (lines) Assert.Contains("Stopped on request", lines[^1], StringComparison.Ordinal);
+    }
+
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -1,5 +1,9 @@
+using Orvane.Launch;
 using Orvane.Managers;
+using Orvane.Scene;
 using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Storage;
 using Tallyo.Platform;
 using Tallyo.Platform.Ads;
 using Tallyo.Tests.Platform;
@@ -10,6 +14,34 @@ namespace Tallyo.Tests.Managers;
 public sealed class AdManagerTests
 {
     private static readonly DesktopAdOptions QuickOverlay = new() { InitializeSeconds = 0.25, LoadSeconds = 0.25, RewardedSeconds = 4, InterstitialSeconds = 2 };
+
+    // The real scene: the store applies the setting at its start, the mediation service is initialised later.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_players_sound_setting_holds_for_ads_from_the_first_frame_and_after_initialisation(int soundActive, bool muted)
+    {
+        var dir = Directory.CreateTempSubdirectory("tallyo-ad-sound-").FullName;
+        try
+        {
+            using var world = new World();
+            var store = KeyValueStore.Open(Path.Combine(dir, "prefs.json"));
+            store.SetString("Version", "v0.9.0"); // a returning player: the first-run wipe keeps the setting
+            store.SetInt("IsSoundActive", soundActive);
+            world.AddSystem(new StoreSystem(store));
+            var scene = MainScene.Build(world, new LaunchOptions(dir, Headless: true, Ads: AdServiceMode.Instant, Seed: 3));
+            var host = new HeadlessHost(world);
+            host.Step();
+            Assert.Equal(muted, scene.Services.DesktopAds.IsMuted);
+            Assert.True(host.StepUntil(() => AdManager.IsAdInitialized, 600), "ads were not initialised");
+            host.Step(2);
+            Assert.Equal(muted, scene.Services.DesktopAds.IsMuted);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 
     [Fact]
     public void Before_the_first_activation_nothing_shows_and_nothing_is_reported()

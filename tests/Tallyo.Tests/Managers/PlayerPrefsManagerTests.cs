@@ -1,6 +1,7 @@
 using Orvane.Common.Utils;
 using Orvane.Managers;
 using Tallyo.Engine.Audio;
+using Tallyo.Engine.Storage;
 using static Tallyo.Tests.Managers.GameDataFixture;
 
 namespace Tallyo.Tests.Managers;
@@ -47,6 +48,81 @@ public sealed class PlayerPrefsManagerTests
         data.Store.SetInt("LastCompletedStageCount", lastCompleted);
         Assert.Equal(loaded, data.PlayerPrefs.StageCount.Value);
         Assert.Equal(loaded, data.Store.GetInt("StageCount"));
+    }
+
+    private static void InTempFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("tallyo-prefs-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string> ImpossibleProgress => new()
+    {
+        { "no stage after twelve", "\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}" },
+        { "stage 0 after twelve", "\"StageCount\":{\"int\":0},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}" },
+        { "stage -4 after twelve", "\"StageCount\":{\"int\":-4},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}" },
+        { "an unreadable stage", "\"StageCount\":{\"int\":\"13\"},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}" },
+        { "coins as text", "\"StageCount\":{\"int\":13},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"string\":\"500\"}" },
+        { "coins in debt", "\"StageCount\":{\"int\":13},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":-294967296}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleProgress))]
+    public void A_file_with_impossible_progress_gives_way_to_a_backup_that_went_further_and_never_overwrites_it(string name, string values)
+    {
+        InTempFolder(folder =>
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            const string good = "\"Version\":{\"string\":\"v1.0.0\"},\"StageCount\":{\"int\":13},\"LastCompletedStageCount\":{\"int\":12},\"CoinCount\":{\"int\":500}";
+            File.WriteAllText(path + ".bak", $"{{\"version\":1,\"values\":{{{good}}}}}");
+            File.WriteAllText(path, $"{{\"version\":1,\"values\":{{\"Version\":{{\"string\":\"v1.0.0\"}},{values}}}}}");
+
+            var store = KeyValueStore.Open(path, PlayerPrefsManager.AssessStore);
+            Assert.True((13, 500) == (store.GetInt("StageCount"), store.GetInt("CoinCount")), name);
+            store.SetInt("CoinCount", 520);
+            Assert.True(store.Save());
+            store.SetInt("CoinCount", 540);
+            Assert.True(store.Save());
+
+            // The damaged file was set aside, so the backup is now the good file's own later save.
+            var backup = KeyValueStore.Open(path + ".bak");
+            Assert.True((13, 520) == (backup.GetInt("StageCount"), backup.GetInt("CoinCount")), name);
+        });
+    }
+
+    [Fact]
+    public void A_sound_file_is_kept_even_beside_a_backup_that_went_further()
+    {
+        InTempFolder(folder =>
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            File.WriteAllText(path + ".bak", "{\"version\":1,\"values\":{\"StageCount\":{\"int\":40},\"CoinCount\":{\"int\":9000}}}");
+            File.WriteAllText(path, "{\"version\":1,\"values\":{\"StageCount\":{\"int\":3},\"CoinCount\":{\"int\":10}}}");
+            Assert.Equal(3, KeyValueStore.Open(path, PlayerPrefsManager.AssessStore).GetInt("StageCount"));
+        });
+    }
+
+    [Fact]
+    public void A_version_stamp_that_could_not_be_read_is_not_a_first_run()
+    {
+        InTempFolder(folder =>
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            File.WriteAllText(path, "{\"version\":1,\"values\":{\"Version\":{\"string\":5},\"StageCount\":{\"int\":9},\"CoinCount\":{\"int\":700}}}");
+            using var world = new Tallyo.Engine.World();
+            world.AddSystem(new StoreSystem(KeyValueStore.Open(path, PlayerPrefsManager.AssessStore)));
+
+            PlayerPrefsManager.ResetPlayerPrefsIfVersionIncorrect();
+
+            Assert.Equal((9, 700), (Tallyo.Engine.Storage.PlayerPrefs.GetInt("StageCount"), Tallyo.Engine.Storage.PlayerPrefs.GetInt("CoinCount")));
+        });
     }
 
     [Theory]

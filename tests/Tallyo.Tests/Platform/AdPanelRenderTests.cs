@@ -10,14 +10,11 @@ namespace Tallyo.Tests.Platform;
 [Collection(LogCaptureCollection.Name)]
 public sealed class AdPanelRenderTests
 {
-    [Fact]
+    [DisplayFact]
     public void The_rewarded_panel_and_the_banner_are_drawn()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1", "REQUIRE_DISPLAY=1 but there is no display");
-            return;
-        }
+        DisplayFactAttribute.Require();
+        using var display = new Tallyo.Engine.Tests.Hosting.DisplayLock();
         var options = new DesktopAdOptions { InitializeSeconds = 0, LoadSeconds = 0 };
         using var f = new ServicesFixture(AdServiceMode.Overlay, adOptions: options, beforeScene: s =>
         {

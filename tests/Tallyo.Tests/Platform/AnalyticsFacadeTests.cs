@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Orvane.Managers;
 using VeldraSDK.Analytics;
 
@@ -35,11 +36,40 @@ public sealed class AnalyticsFacadeTests
     }
 
     [Fact]
-    public void Stage_results_report_the_coins_with_the_VIP_factor_and_upgrades_their_cost()
+    public void A_record_cut_short_by_a_kill_does_not_swallow_the_next_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("tallyo-analytics-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "analytics"));
+            var path = Path.Combine(folder, "analytics", "events.jsonl");
+            File.WriteAllText(path, "{\"event\":\"stage_start\",\"us");
+            using (var f = new ServicesFixture(folder: folder))
+            {
+                f.World.MakeCurrent();
+                f.StartAds();
+                EventAnalyticsUtil.StageStart();
+                f.Services.Flush();
+            }
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal("{\"event\":\"stage_start\",\"us", lines[0]);
+            var later = lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+            Assert.Contains("stage_start", later);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Stage_results_report_the_coins_as_paid_and_upgrades_their_cost()
     {
         using var f = new ServicesFixture();
         f.StartAds();
-        ProgressionAnalyticsUtil.StageComplete(7, 40, isVIP: true);
+        // A VIP pay comes in already multiplied.
+        ProgressionAnalyticsUtil.StageComplete(7, 200, isVIP: true);
         ProgressionAnalyticsUtil.StageFail(8, 15, isVIP: false);
         ProgressionAnalyticsUtil.UpdateDecor(3, 250);
         ProgressionAnalyticsUtil.MiniGameComplete(Kind.ScanningVIP, 12.6f);
@@ -53,7 +83,7 @@ public sealed class AnalyticsFacadeTests
         };
         Assert.Equal(
         [
-            "Complete Stage_00000007 40", "Source 200 ByInGame Victory_VIP",
+            "Complete Stage_00000007 200", "Source 200 ByInGame Victory_VIP",
             "Fail Stage_00000008 15", "Source 15 ByInGame Defeat",
             "Complete Decor Decor_0003", "Sink 250 Decor Decor_0003",
             "Complete ScanningVIP 13",

@@ -9,9 +9,14 @@ public sealed class InAppReviewTests
     private sealed class SheetRecorder : IReviewPresenter
     {
         public ReviewSheet? Open;
+        public int Opened;
         public int Closed;
 
-        void IReviewPresenter.Open(ReviewSheet sheet) => Open = sheet;
+        void IReviewPresenter.Open(ReviewSheet sheet)
+        {
+            Open = sheet;
+            Opened++;
+        }
 
         void IReviewPresenter.Close(ReviewSheet sheet) => Closed++;
     }
@@ -36,6 +41,30 @@ public sealed class InAppReviewTests
         Assert.Equal(["second"], calls);
         Assert.False(manager.IsWaiting);
         Assert.Equal("com.orvane.tallyo", manager.googlePlayBundleID);
+    }
+
+    // The first flow ends (sheet dismissed at once) before the second request's delayed start comes due.
+    [Fact]
+    public void Two_requests_within_a_second_run_one_flow_even_when_it_ends_before_the_second_start_is_due()
+    {
+        var sheets = new SheetRecorder();
+        using var f = new ServicesFixture(withKit: false, beforeScene: s => s.DesktopReview.Presenter = sheets);
+        var manager = NewManager(f);
+        var calls = new List<string>();
+        manager.InAppReview(() => calls.Add("first"));
+        f.StepSeconds(0.5);
+        manager.InAppReview(() => calls.Add("second"));
+        Assert.True(f.StepUntil(() => sheets.Open != null, 5));
+        sheets.Open!.Dismiss();
+        Assert.True(f.StepUntil(() => calls.Count > 0, 1));
+        f.StepSeconds(3);
+        Assert.Equal(1, sheets.Opened);
+        Assert.Equal(["second"], calls);
+        Assert.False(manager.IsWaiting);
+
+        // Later requests are served again.
+        manager.InAppReview(() => calls.Add("third"));
+        Assert.True(f.StepUntil(() => sheets.Opened == 2, 5));
     }
 
     [Fact]

@@ -8,7 +8,14 @@ internal sealed class LogCapture : IDisposable
     private readonly Lock _gate = new();
     private readonly List<(LogLevel Level, string Message)> _lines = [];
 
-    public LogCapture() => Log.Written += OnWritten;
+    private readonly LogLevel _level = Log.MinimumLevel;
+
+    /// <summary>Captures from debug level up, so the service kit's chatter can be checked too.</summary>
+    public LogCapture()
+    {
+        Log.MinimumLevel = LogLevel.Debug;
+        Log.Written += OnWritten;
+    }
 
     public List<string> Warnings => Of(LogLevel.Warning);
 
@@ -19,7 +26,11 @@ internal sealed class LogCapture : IDisposable
         lock (_gate) return _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
     }
 
-    public void Dispose() => Log.Written -= OnWritten;
+    public void Dispose()
+    {
+        Log.Written -= OnWritten;
+        Log.MinimumLevel = _level;
+    }
 
     private List<string> Of(LogLevel level)
     {

@@ -73,20 +73,33 @@ public sealed class RemoteSettingsTests
 
     [Theory]
     [MemberData(nameof(MalformedFiles))]
-    public void A_malformed_file_is_a_failed_fetch_with_one_warning_and_the_initial_values_stay(string content, string why)
+    public void A_malformed_file_counts_as_no_settings_with_one_warning_the_defaults_apply_and_ads_start(string content, string why)
     {
         using var log = new LogCapture();
         using var f = new ServicesFixture(remoteSettings: content);
-        f.StepSeconds(3);
-        Assert.Equal(LastFetchStatus.Failure, f.Services.RemoteConfig.Info.LastFetchStatus);
-        Assert.False(AdManager.IsAdInitialized, why);
-        Assert.False(f.Ads!.IsRequestConsent); // the settings-updated handler never ran
-        Assert.Single(log.Warnings);
-        Assert.Contains("remote-settings.json", log.Warnings[0]);
-        // No activation: AdManager keeps its own initial values (loop on), not the remote defaults.
-        Assert.True(AdManager.ClaimRewardAdButtonSequenceLoop);
-        Assert.Equal(10f, AdManager.Interstitial_Interval_Time);
-        Assert.False(f.Services.FileRemoteConfig.IsWatching);
+        f.StartAds();
+        Assert.Equal(LastFetchStatus.Success, f.Services.RemoteConfig.Info.LastFetchStatus);
+        Assert.True(AdManager.IsAdInitialized, why);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("remote-settings.json", warning);
+        Assert.Contains("counts as no settings", warning);
+        // Activated with no values: AdManager reads the remote defaults (the button loop is off there).
+        Assert.False(AdManager.ClaimRewardAdButtonSequenceLoop);
+        Assert.True(f.Services.FileRemoteConfig.IsWatching);
+    }
+
+    [Fact]
+    public void A_broken_file_mended_while_running_is_applied()
+    {
+        using var log = new LogCapture();
+        using var f = new ServicesFixture(remoteSettings: "{ \"interstitial_ad_timing\": ");
+        f.StartAds();
+        Assert.True(f.StepUntil(() => f.Services.FileRemoteConfig.IsWatching));
+
+        f.WriteRemoteSettings("""{"interstitial_ad_timing": {"time1":30,"time2":90}}""");
+
+        Assert.True(f.StepUntilWall(() => AdManager.Interstitial_Interval_Time == 30f), "the mended file was not picked up");
+        Assert.Equal(90f, AdManager.Interstitial_Interval_Time_R2H);
     }
 
     [Fact]
@@ -113,11 +126,14 @@ public sealed class RemoteSettingsTests
         Assert.True(f.StepUntil(() => f.Services.FileRemoteConfig.IsWatching));
         var before = calls;
 
-        f.WriteRemoteSettings("""{"interstitial_ad_timing": {"time1":30,"time2":90}, "att_prompt_timing": 1}""");
+        // With a mistyped key beside them: reported as unknown, never as updated.
+        f.WriteRemoteSettings("""{"interstitial_ad_timing": {"time1":30,"time2":90}, "att_prompt_timing": 1, "store_review_timng": 5}""");
         Assert.True(f.StepUntilWall(() => AdManager.Interstitial_Interval_Time == 30f), "the edit was not picked up");
         Assert.Equal(90f, AdManager.Interstitial_Interval_Time_R2H);
         Assert.Equal(before + 1, calls);
         Assert.True(log.Contains("Updated keys: att_prompt_timing, interstitial_ad_timing"));
+        Assert.False(log.Contains("interstitial_ad_timing, store_review_timng"));
+        Assert.Single(log.Warnings, w => w.Contains("unknown key 'store_review_timng'", StringComparison.Ordinal));
 
         // A broken edit is reported by the listener and changes nothing.
         f.WriteRemoteSettings("{ broken");

@@ -30,23 +30,23 @@ public sealed class SettingsRunTests : IDisposable
     [Theory]
     [InlineData("{ \"interstitial_ad_timing\": {\"time1\": 30, ", false)]
     [InlineData("{ \"interstitial_ad_timing\": {\"time1\": 30} }", true)]
-    public void A_malformed_settings_file_starts_normally_with_one_clear_warning_and_no_ads(string content, bool valid)
+    public void A_malformed_settings_file_starts_normally_with_one_clear_warning_and_the_ads_running(string content, bool valid)
     {
         File.WriteAllText(Path.Combine(_folder, "remote-settings.json"), content);
         using var log = new LogCapture();
         var code = new Launcher(new LaunchOptions(_folder, Headless: true, Frames: 300), BuildServices).Run();
         Assert.Equal(Launcher.ExitOk, code);
+        // Activated either way: the ads start and their analytics are written.
+        Assert.True(File.Exists(Path.Combine(_folder, "analytics", "events.jsonl")));
+        Assert.Empty(log.Errors);
         var warnings = log.Warnings;
         if (valid)
         {
             Assert.Empty(warnings);
-            Assert.True(File.Exists(Path.Combine(_folder, "analytics", "events.jsonl")));
             return;
         }
         var warning = Assert.Single(warnings);
         Assert.Contains("remote-settings.json", warning);
-        Assert.Contains("keep their current values", warning);
-        Assert.False(File.Exists(Path.Combine(_folder, "analytics", "events.jsonl"))); // no activation: no ads, no analytics
-        Assert.Empty(log.Errors);
+        Assert.Contains("counts as no settings", warning);
     }
 }

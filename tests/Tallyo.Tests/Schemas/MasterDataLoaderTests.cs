@@ -1,4 +1,5 @@
 using Orvane.Enums;
+using Orvane.MiniGames;
 using Orvane.Scene;
 using Orvane.Schemas;
 
@@ -7,7 +8,7 @@ namespace Tallyo.Tests.Schemas;
 /// <summary>Each case is the shipped set with one file spoiled; loading must stop and say where and why.</summary>
 public sealed class MasterDataLoaderTests : IDisposable
 {
-    internal static readonly MasterDataRules Rules = ShippedContent.Rules([MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP]);
+    internal static readonly MasterDataRules Rules = ShippedContent.Rules(MiniGameCatalogue.PlayableKinds);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tallyo-content-" + Guid.NewGuid().ToString("N"));
 
@@ -35,7 +36,6 @@ public sealed class MasterDataLoaderTests : IDisposable
         { "ids out of order", "A/stage.csv", "\n3,1,", "\n4,1,", 4, 1, "id 4 is out of order" },
         { "a word for a number", "A/stage.csv", "\n2,1,Scanning,,20,", "\n2,1,Scanning,,twenty,", 3, 5, "'twenty' is not a whole number" },
         { "a negative pay", "A/stage.csv", "\n2,1,Scanning,,20,", "\n2,1,Scanning,,-20,", 3, 5, "negative" },
-        { "a day going back", "A/stage.csv", "\n4,2,", "\n4,0,", 5, 2, "days never go back" },
         { "a missing field", "A/stage.csv", "\n2,1,Scanning,,20,40,55,ScannerMint,\n", "\n2,1,Scanning,,20,40,55\n", 3, 8, "expected 9 fields" },
         { "a renamed column", "A/stage.csv", "id,day,", "id,days,", 1, 2, "expected column 'day', found 'days'" },
         { "an extra column", "A/wallpaper.csv", "wall,floor,ceil\n", "wall,floor,ceil,sky\n", 1, 6, "unexpected column 'sky'" },
@@ -45,6 +45,14 @@ public sealed class MasterDataLoaderTests : IDisposable
         { "a group name that is a path", "test-groups.csv", "A,1,60\n", "../A,1,60\n", 2, 1, "must be letters" },
         { "no weight at all", "test-groups.csv", "A,1,60\n", "A,0,60\n", 1, 0, "add up to 0" },
         { "a group without its folder", "test-groups.csv", "A,1,60\n", "A,1,60\nB,1,60\n", 0, 0, "missing" },
+        { "an unknown wall material", "A/wallpaper.csv", "\n1,150,WallCream,", "\n1,150,WallCheese,", 3, 3, "wall 'WallCheese' is not one the shop has" },
+        { "an unknown decor model", "A/decor.csv", "\n1,200,DustBin,SaleBoards,", "\n1,200,DustBin,SailBoards,", 3, 4, "boards 'SailBoards'" },
+        { "a decor model of another spot", "A/decor.csv", "\n1,200,DustBin,", "\n1,200,SaleBoards,", 3, 3, "dustBox 'SaleBoards'" },
+        { "an unknown shelf model", "A/goods.csv", "\n1,250,ShelfWhite,ShelfSnacks,", "\n1,250,ShelfWhite,ShelfSnakes,", 3, 4, "s11 'ShelfSnakes'" },
+        { "an unknown shelf material", "A/goods.csv", "\n1,250,ShelfWhite,", "\n1,250,ShelfPlaid,", 3, 3, "shelfMaterial 'ShelfPlaid'" },
+        { "an unknown back wall", "A/goods.csv", ",Wall1\n", ",Wall9\n", 2, 31, "wall 'Wall9'" },
+        { "an unterminated quote", "A/stage.csv", "\n2,1,Scanning,,", "\n2,1,Scanning,\"oops,", 3, 4, "quote is not closed" },
+        { "an empty file", "A/decor.csv", "level,", "EMPTY", 1, 0, "empty" },
     };
 
     [Theory]
@@ -55,6 +63,7 @@ public sealed class MasterDataLoaderTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.True(text.Contains(find), $"{name}: fixture text not found");
         if (replace == "HEADER ONLY") text = text[..text.IndexOf('\n')] + "\n"; // keep only the header
+        else if (replace == "EMPTY") text = "";
         else text = ReplaceFirst(text, find, replace);
         File.WriteAllText(path, text);
 
@@ -68,14 +77,29 @@ public sealed class MasterDataLoaderTests : IDisposable
         if (line > 0) Assert.Contains($"line {line}", e.Message);
     }
 
-    [Fact]
-    public void Blank_lines_are_skipped_and_later_lines_keep_their_numbers()
+    /// <summary>Replaces the first match of each text in the set's stage table.</summary>
+    private void EditStages(params (string Find, string Replace)[] edits)
     {
         var path = Path.Combine(_root, "A", "stage.csv");
         var text = File.ReadAllText(path);
-        text = ReplaceFirst(text, "\n2,1,", "\n\n2,1,");
-        text = ReplaceFirst(text, "\n5,2,ScanningVIP,", "\n5,2,Bus,");
+        foreach (var (find, replace) in edits) text = ReplaceFirst(text, find, replace);
         File.WriteAllText(path, text);
+    }
+
+    [Fact]
+    public void A_day_value_may_come_back_as_a_new_day_and_the_first_day_may_be_0()
+    {
+        EditStages(("\n1,1,", "\n1,0,"), ("\n4,2,", "\n4,0,"));
+
+        var stages = Assert.Single(MasterDataLoader.LoadTestGroups(_root, Rules)).MasterData.Stage;
+        Assert.Equal(0, stages[0].Day);
+        Assert.Equal(0, stages[3].Day);
+    }
+
+    [Fact]
+    public void Blank_lines_are_skipped_and_later_lines_keep_their_numbers()
+    {
+        EditStages(("\n2,1,", "\n\n2,1,"), ("\n5,2,ScanningVIP,", "\n5,2,Bus,"));
 
         var e = Assert.Throws<MasterDataFormatException>(() => MasterDataLoader.LoadTestGroups(_root, Rules));
         Assert.Equal(7, e.Line);

@@ -73,4 +73,25 @@ public sealed class AlwaysVisibleViewTests
         Assert.True(oops.GameObject.IsDestroyed);
         Assert.DoesNotContain(view.GetComponentsInChildren<Text>(), t => t.Content is "GREAT!" or "OOPS!");
     }
+
+    // 540 pixels wide: a word at 250 pixels right of the centre would reach far past the edge.
+    [Theory]
+    [InlineData(250f, false)]
+    [InlineData(-250f, false)]
+    [InlineData(30f, true)]
+    public void A_praise_word_stays_inside_the_screen_and_keeps_its_place_when_it_fits(float x, bool keepsPlace)
+    {
+        using var f = new ScreensFixture().Start();
+        var view = f.Screens.AlwaysVisible;
+        view.OnShowPraise(new ShowPraiseMessageArgs(new Vector2(x, 100f), 100f, Color.White, "WONDERFUL!"));
+        var word = Array.Find(view.GetComponentsInChildren<Text>(), w => w.Content == "WONDERFUL!")!;
+        f.Step();
+        var bounds = word.GetTextBounds();
+        var outline = new Vector2(word.OutlineWidth, 0f);
+        var left = word.RectTransform.LocalToScreen(bounds.Min - outline).X;
+        var right = word.RectTransform.LocalToScreen(bounds.Max + outline).X;
+        Assert.InRange(left, 0f, f.World.Screen.Width);
+        Assert.InRange(right, 0f, f.World.Screen.Width);
+        Assert.Equal(keepsPlace, word.RectTransform.AnchoredPosition.X == x * 2f);
+    }
 }

@@ -1,4 +1,11 @@
 using Orvane.Enums;
+using Orvane.Launch;
+using Orvane.Scene;
+using Tallyo.Engine;
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Storage;
+using Tallyo.Engine.UI;
+using Tallyo.Platform;
 using Tallyo.Platform.Haptics;
 
 namespace Tallyo.Tests.Screens;
@@ -96,5 +103,39 @@ public sealed class HomeViewTests
         f.Screens.ViewModel.TopCommand.Execute();
         home.OnGoToSettingsButtonPushed();
         Assert.Equal(SceneStateType.Settings, f.State);
+    }
+
+    // The real title over the checkout's title look: the customer's face and the good on show are what invite a start.
+    [Fact]
+    public void The_title_leaves_the_customers_head_and_the_good_on_show_in_sight()
+    {
+        var dir = Directory.CreateTempSubdirectory("tallyo-home-").FullName;
+        try
+        {
+            using var world = new World();
+            world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(dir, "prefs.json"))));
+            var scene = MainScene.Build(world, new LaunchOptions(dir, Headless: true, Ads: AdServiceMode.Off, Seed: 3));
+            new HeadlessHost(world).StepSeconds(1.5f);
+            Assert.Equal(SceneStateType.Title, scene.App.SceneState.CurrentValue);
+            UiSystem.Of(world).RefreshLayout();
+
+            var camera = scene.Checkout.Camera;
+            var customer = scene.Checkout.Customers.NormalCustomersList.Single(g => g.ActiveSelf);
+            var head = customer.Transform.Find("Body")!.Find("Head")!.GameObject;
+            var good = scene.Checkout.RotationManager.HoldingItem!.GameObject;
+            var home = scene.Screens.Home;
+            var card = home.Transform.Find("Top")!.Find("Progress Card")!.GameObject.GetComponent<RectTransform>()!;
+            var start = home.nonVIPElements[0].GetComponent<RectTransform>()!;
+            foreach (var (name, model) in new[] { ("customer's head", head), ("good on show", good) })
+            {
+                var area = ScreenFootprint.Of(camera, model);
+                foreach (var element in new[] { card, start })
+                    Assert.False(ScreenFootprint.Overlap(element.GetScreenRect(), area), $"{element.GameObject.Name} at {element.GetScreenRect()} covers the {name} at {area}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orvane.Enums;
+using Tallyo.Engine.UI;
 
 namespace Tallyo.Tests.Screens;
 
@@ -66,5 +68,36 @@ public sealed class PromotionRewardViewTests
         f.Seconds(0.5f);
         Assert.Equal(SceneStateType.Title, f.State);
         Assert.Contains("R:DailyReward", f.Flow.Placements());
+    }
+
+    // Each control that grants the reward, pressed again after the grant and before the screen leaves.
+    [Fact]
+    public void Once_taken_the_reward_cannot_be_taken_again_by_any_of_its_controls()
+    {
+        using var f = AtDailyReward("A"); // the background also takes the reward in this group
+        var view = f.Screens.PromotionReward;
+        f.Seconds(2.35f);
+        f.Tap(view.getButton);
+        f.FinishAd();
+        Assert.Equal(300, f.Flow.Prefs.CoinCount.Value);
+
+        // The background is pressed at a corner, clear of the gift and the buttons.
+        var corner = new Vector2(20f, f.World.Screen.Height - 20f);
+        (string Name, Button Button, Vector2 At)[] controls =
+        [
+            ("get", view.getButton, view.getButton.GameObject.GetComponent<RectTransform>()!.ScreenCenter),
+            ("gift", view.earnDailyRewardButton, view.earnDailyRewardButton.GameObject.GetComponent<RectTransform>()!.ScreenCenter),
+            ("background", view.backgroundEarnDailyRewardButton, corner),
+        ];
+        foreach (var (_, _, at) in controls)
+        {
+            f.Touches.Tap(at);
+            f.Step(3);
+            if (f.Flow.Services.DesktopAds.CurrentSession != null) f.FinishAd();
+        }
+        Assert.Equal(SceneStateType.PromotionReward, f.State);
+        Assert.Equal(300, f.Flow.Prefs.CoinCount.Value);
+        Assert.Single(f.Flow.Placements(), p => p == "R:DailyReward");
+        Assert.All(controls, c => Assert.False(c.Button.IsInteractableInHierarchy, c.Name + " can still be pressed"));
     }
 }

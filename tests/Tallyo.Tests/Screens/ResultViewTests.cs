@@ -1,13 +1,17 @@
+using System.Numerics;
 using Orvane.Enums;
+using Tallyo.Engine.UI;
 
 namespace Tallyo.Tests.Screens;
 
 public sealed class ResultViewTests
 {
-    [Fact]
-    public void A_lost_stage_without_pay_offers_a_retry_and_the_plain_claim_but_no_ad()
+    [Theory]
+    [InlineData("A")]
+    [InlineData("K")]
+    public void A_lost_stage_without_pay_offers_a_retry_and_neither_an_ad_nor_a_claim_of_nothing(string group)
     {
-        using var f = new ScreensFixture().Start();
+        using var f = new ScreensFixture(group: group).Start();
         var view = f.Screens.Result;
         f.PlayTo(win: false);
         Assert.True(view.defeatText.Enabled);
@@ -15,10 +19,10 @@ public sealed class ResultViewTests
         f.Seconds(1.2f);
 
         Assert.True(view.retryButton.GameObject.ActiveInHierarchy);
-        Assert.True(view.claimNormalButtonEvil.GameObject.ActiveInHierarchy);
+        Assert.False(view.claimNormalButtonEvil.GameObject.ActiveInHierarchy);
+        Assert.False(view.claimNormalButtonConscientious.GameObject.ActiveInHierarchy);
         Assert.False(view.claimAdButton.GameObject.ActiveInHierarchy);
         Assert.False(view.backgroundClaimAdButton.Enabled);
-        Assert.Equal("Claim 0", view.claimNormalAmountTextEvil.Content);
 
         // With nothing to multiply, the ad claim is the plain one: no ad, straight back to the title.
         view.OnClaimAdButtonPushed();
@@ -191,5 +195,33 @@ public sealed class ResultViewTests
         Assert.True(view.vip5XImage.ActiveInHierarchy);
         Assert.True(view.retryButton.GameObject.ActiveInHierarchy);
         Assert.All(view.starImages, star => Assert.Equal(view.starOffColor, star.Color));
+    }
+
+    // A window of another shape than the canvas shows the shop beside (or above and below) it: the tints must reach there too.
+    [Theory]
+    [InlineData(960, 960)]
+    [InlineData(540, 1400)]
+    public void The_result_and_daily_reward_tints_cover_the_whole_window(int width, int height)
+    {
+        using var f = new ScreensFixture(stageCount: 3, group: "A").Start();
+        f.World.Screen.Resize(width, height);
+        var window = new Rect(0f, 0f, width, height);
+        var edge = width > height ? new Vector2(8f, height * 0.5f) : new Vector2(width * 0.5f, height - 8f);
+        void AssertCovers(Button background)
+        {
+            f.Step();
+            f.Ui.RefreshLayout();
+            var rect = background.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(rect.Contains(window, tolerance: 0.5f), $"{background.GameObject.Name} covers {rect} of {window}");
+            Assert.Same(background.GetComponent<Image>(), f.Ui.Raycast(edge));
+        }
+
+        f.PlayTo(win: true);
+        f.Seconds(0.3f);
+        AssertCovers(f.Screens.Result.backgroundClaimAdButton);
+        f.Seconds(4f);
+        f.Screens.Result.OnClaimNormalPushed();
+        Assert.Equal(SceneStateType.PromotionReward, f.State);
+        AssertCovers(f.Screens.PromotionReward.backgroundEarnDailyRewardButton);
     }
 }

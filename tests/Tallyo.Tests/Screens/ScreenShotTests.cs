@@ -15,12 +15,12 @@ namespace Tallyo.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenShotTests
 {
-    public static string Folder => Path.Combine(Path.GetTempPath(), "tallyo-screens");
 
     [DisplayFact]
     public void Every_screen_is_drawn_in_the_window()
     {
         DisplayFactAttribute.Require();
+        using var folder = new ShotFolder("screens");
         using var f = new ScreensFixture(stageCount: 1, coins: 1230, catalogueSkins: true, seed: s => s.SetInt("DecorLevel", 1));
         using var host = new WindowHost(f.World, new WindowOptions(540, 960, "Screens", VSync: false));
         f.World.Input.Source = f.Touches;
@@ -30,12 +30,17 @@ public sealed class ScreenShotTests
         var shots = new List<string>();
         void Shot(string name)
         {
-            var path = Path.Combine(Folder, name + ".png");
+            var path = folder.Of(name + ".png");
             Assert.True(host.CaptureScreenshot(path));
             shots.Add(path);
         }
 
         Shot("title");
+        f.Screens.Home.OnGoToSettingsButtonPushed();
+        f.Seconds(1f);
+        Shot("settings");
+        f.Screens.Settings.OnContinueButtonPushed();
+        f.Seconds(0.5f);
         f.PlayTo(win: false);
         f.Seconds(2f);
         Shot("result-defeat");

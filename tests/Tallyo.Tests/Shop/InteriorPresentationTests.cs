@@ -4,6 +4,8 @@ using Orvane.MessageArgs;
 using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Reactive;
+using Tallyo.Engine.UI;
+using Tallyo.Tests.Screens;
 
 namespace Tallyo.Tests.Shop;
 
@@ -109,6 +111,34 @@ public sealed class InteriorPresentationTests
         Assert.All(added, slot => Assert.True(f.Shop.Goods.Positions[slot].Transform.GetChild(0).LocalScale.X > 1.05f, slot));
         f.Run(1.3f);
         Assert.All(added, slot => Assert.Equal(Vector3.One, f.Shop.Goods.Positions[slot].Transform.GetChild(0).LocalScale));
+        // Still holding on them, pop done: together they fill a fair part of the screen, and all of them are on it.
+        Assert.True(camera.IsFocusing);
+        AssertFramed(f, added.Select(slot => f.Shop.Goods.Positions[slot].Transform.GetChild(0).GameObject));
+    }
+
+    // One new shelf near the camera and one at the far end of the shop: each is shown at a size one can see.
+    [Theory]
+    [InlineData("S11", "ShelfDrinks")]
+    [InlineData("S32", "ShelfBakery")]
+    public void A_single_new_shelf_fills_a_fair_part_of_the_screen_while_the_camera_holds_on_it(string slot, string model)
+    {
+        var table = ShopFixture.Goods(("ShelfWhite", [("S22", "ShelfSnacks")]), ("ShelfWhite", [("S22", "ShelfSnacks"), (slot, model)]));
+        using var f = new ShopFixture(groups: table);
+        f.Run(1.2f);
+        f.Levels.GoodsLevel.Value = 1;
+        f.Run(1.5f); // in, popped, still holding
+        Assert.True(f.Shop.InteriorCameraControl.IsFocusing);
+        AssertFramed(f, [f.Shop.Goods.Positions[slot].Transform.GetChild(0).GameObject]);
+    }
+
+    private static void AssertFramed(ShopFixture f, IEnumerable<GameObject> models)
+    {
+        var screen = new Rect(0f, 0f, f.World.Screen.Width, f.World.Screen.Height);
+        var footprint = models.Select(m => ScreenFootprint.Of(f.Shop.InteriorCamera, m))
+            .Aggregate(static (a, b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
+        var share = MathF.Max(footprint.Width / screen.Width, footprint.Height / screen.Height);
+        Assert.True(share >= 0.35f, $"the new models take {share:P0} of the screen at {footprint}");
+        Assert.True(screen.Inflate(2f).Contains(footprint), $"the new models at {footprint} run off the screen");
     }
 
     [Fact]
@@ -162,10 +192,10 @@ public sealed class InteriorPresentationTests
         Assert.Equal(2, visits.Count);
         Assert.Equal(0f, visits[0], 0.02f);
         Assert.Equal(1.1f, visits[1], 0.02f);
-        Assert.Equal(InteriorUpdationPresentation.FocusFieldOfView, fovAtEndOfFirstHold, 0.5f);
+        // Each visit zooms in on its piece; the second holds for two seconds: still in at 3.1 s, back at the first view by 4.5 s.
+        Assert.InRange(fovAtEndOfFirstHold, InteriorUpdationPresentation.NarrowestFocusFieldOfView, camera.InitialFoV - 5f);
         Assert.True(fans.GetChild(0).GameObject.ActiveInHierarchy && benches.GetChild(0).GameObject.ActiveInHierarchy);
-        // The second visit holds for two seconds: it is still wide at 3.1 s and back at the first view by 4.5 s.
-        Assert.Equal(InteriorUpdationPresentation.FocusFieldOfView, fovAtEndOfSecondHold, 0.5f);
+        Assert.InRange(fovAtEndOfSecondHold, InteriorUpdationPresentation.NarrowestFocusFieldOfView, camera.InitialFoV - 5f);
         Assert.Equal(camera.InitialFoV, camera.FoV, 0.5f);
     }
 

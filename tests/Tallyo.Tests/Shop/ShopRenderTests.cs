@@ -1,9 +1,9 @@
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
-using Tallyo.Engine.Tests.Hosting;
 using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Tests.Shop;
 
@@ -53,6 +53,7 @@ public sealed class ShopRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            if (folder == Path.GetTempPath()) File.Delete(path); // kept only where $TALLYO_SHOTS asks for them
         }
     }
 

@@ -12,7 +12,7 @@ namespace Tallyo.Tests.Shop;
 
 /// <summary>
 /// The real main scene in a 540 × 960 window: the upgrade screen over the shop, the skin selection over its
-/// showroom and the settings over the title, each saved as a picture ($TALLYO_SHOTS or the temp folder) and
+/// showroom and the settings over the title, each saved as a picture (kept in $TALLYO_SHOTS when set) and
 /// checked to be drawn with colour.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -23,7 +23,8 @@ public sealed class ShopScreenShotTests
     {
         DisplayFactAttribute.Require();
         var dir = Directory.CreateTempSubdirectory("tallyo-shop-shots-").FullName;
-        var folder = Environment.GetEnvironmentVariable("TALLYO_SHOTS") ?? Path.GetTempPath();
+        // The pictures go with the run's folder unless $TALLYO_SHOTS asks to keep them.
+        var folder = Environment.GetEnvironmentVariable("TALLYO_SHOTS") ?? dir;
         try
         {
             using var world = new World();

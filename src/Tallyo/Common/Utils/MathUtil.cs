@@ -6,6 +6,15 @@ public static class MathUtil
     private const float TwoPi = 6.2831855f;
     private const float Pi = 3.1415927f;
 
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/>, held at the ends of the int range instead of wrapping round:
+    /// coins at the top stay at the top rather than turning into a large debt.
+    /// </summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>, held at the ends of the int range instead of wrapping round.</summary>
+    public static int SaturatingMultiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
+
     /// <summary>The square root of the sum of squares of <paramref name="values"/>.</summary>
     public static float Hypot(params float[] values) => Hypot((IEnumerable<float>)values);
 

@@ -64,6 +64,7 @@ public static class CheckoutBuilder
         spawner.prefabsManager = links.Prefabs;
         spawner.spawnParent = goods;
         spawner.spawnInterval = t.SpawnInterval;
+        despawn.ItemLost += spawner.OnItemLost;
 
         var rotation = new GameObject("Rotation Manager", r).AddComponent<RotationManager>();
         rotation.applicationManager = links.App;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvane.Scene;
 using Orvane.Behaviours;
+using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;

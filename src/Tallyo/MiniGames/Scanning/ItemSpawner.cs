@@ -35,6 +35,17 @@ public sealed class ItemSpawner : ReactiveBehaviourBase
         scanningMiniGameManager.SpawnedCount += 1;
     }
 
+    /// <summary>
+    /// A good of this play fell off the belt before it was scanned: it is no longer counted as released, so
+    /// another takes its place and the play can still be finished.
+    /// </summary>
+    public void OnItemLost(Item item)
+    {
+        if (item.Transform.Parent != spawnParent || scanningMiniGameManager.SpawnedCount <= 0) return;
+        if (applicationManager.SceneState.CurrentValue != SceneStateType.InGame) return;
+        scanningMiniGameManager.SpawnedCount -= 1;
+    }
+
     /// <summary>Removes every released good.</summary>
     public void DestroyItems() => spawnParent.DestroyChildren();
 

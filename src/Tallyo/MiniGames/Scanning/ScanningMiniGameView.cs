@@ -12,8 +12,8 @@ namespace Orvane.MiniGames.Scanning;
 
 /// <summary>
 /// The checkout display in play: the score bar filling towards three stars, the score, the earning of the
-/// good just scanned, the stars won, the finger guide before the first scan, the four hints and the
-/// tutorial video with its two buttons.
+/// good just scanned, the stars won, the finger guide before the first scan, the four hints (the star hint
+/// only while the bar has room) and the tutorial video with its two buttons.
 /// </summary>
 public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
 {
@@ -98,6 +98,9 @@ public sealed class ScanningMiniGameView : ViewBase<ScanningMiniGameViewModel>
         AddDisposable(vm.ShowTutorial1.Subscribe(tutorialMessage1, static (show, go) => go.SetActive(show)));
         AddDisposable(vm.ShowTutorial2.Subscribe(tutorialMessage2, static (show, go) => go.SetActive(show)));
         AddDisposable(vm.ShowTutorial3.Subscribe(tutorialMessage3, static (show, go) => go.SetActive(show)));
-        AddDisposable(vm.ShowTutorial4.Subscribe(tutorialMessage4, static (show, go) => go.SetActive(show)));
+        // "Fill the bar" is moot once the bar is full.
+        AddDisposable(Observable.CombineLatest(vm.ShowTutorial4, vm.Score, vm.MaxScore, static (show, score, max) => show && score < max)
+            .DistinctUntilChanged()
+            .Subscribe(tutorialMessage4, static (show, go) => go.SetActive(show)));
     }
 }

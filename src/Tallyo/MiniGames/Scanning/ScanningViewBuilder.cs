@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Behaviours;
 using Orvane.Managers;
+using Orvane.UI;
 using Tallyo.Engine;
 using Tallyo.Engine.UI;
 
@@ -20,7 +21,8 @@ public static class ScanningViewBuilder
     private static readonly Color BarTrack = new(0.08f, 0.1f, 0.22f, 0.6f);
     private static readonly Color StarOff = new(0.12f, 0.14f, 0.26f, 0.75f);
     private static readonly Color Earning = Color.FromHex("#FFE14D");
-    private static readonly Color HintCard = new(1f, 1f, 1f, 0.94f);
+    // Opaque: two hints can be up at once, and the one beneath must not show through.
+    private static readonly Color HintCard = Color.White;
     private static readonly Color HintInk = Color.FromHex("#1B2A4A");
     private static readonly Color HowTo = Color.FromHex("#FF8A3D");
     private static readonly Color Dim = new(0.02f, 0.03f, 0.1f, 0.72f);
@@ -113,7 +115,9 @@ public static class ScanningViewBuilder
 
     private static GameObject Hint(Transform root, string name, IconKind icon, string text)
     {
-        var card = UiFactory.CreateImage(root, name, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(800f, 160f), HintCard, 44f);
+        // Low on the counter, under the finger guide and left of the scanner: the customer, the belt and the
+        // good in hand stay in sight.
+        var card = UiFactory.CreateImage(root, name, new Vector2(0.5f, 0f), new Vector2(-30f, 265f), new Vector2(760f, 150f), HintCard, 44f);
         card.RaycastTarget = false;
         card.ShadowOffset = new Vector2(0f, -10f);
         card.ShadowColor = new Color(0f, 0f, 0.2f, 0.25f);
@@ -131,6 +135,7 @@ public static class ScanningViewBuilder
     private static void BuildVideoPanel(Transform root, ScanningMiniGameView view)
     {
         var panel = UiFactory.CreatePanel(root, "Tutorial Video", Dim);
+        panel.GameObject.AddComponent<FillWindowBehaviour>();
         panel.GameObject.AddComponent<TouchBlocker>();
         var card = UiFactory.CreateImage(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1080f), Card, 56f);
         card.ShadowOffset = new Vector2(0f, -16f);

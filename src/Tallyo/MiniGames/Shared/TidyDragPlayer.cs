@@ -187,17 +187,17 @@ public abstract class TidyDragPlayer : MiniGamePlayer
         var best = -1;
         var n = boxes.Length;
         for (var a = 0; a < n; a++)
-        for (var b = 0; b < n; b++)
-        for (var c = 0; c < n; c++)
-        {
-            if (a == b || b == c || a == c) continue;
-            var score = Count(0, a) + Count(1, b) + Count(2, c);
-            if (score <= best) continue;
-            best = score;
-            _assigned[0] = a;
-            _assigned[1] = b;
-            _assigned[2] = c;
-        }
+            for (var b = 0; b < n; b++)
+                for (var c = 0; c < n; c++)
+                {
+                    if (a == b || b == c || a == c) continue;
+                    var score = Count(0, a) + Count(1, b) + Count(2, c);
+                    if (score <= best) continue;
+                    best = score;
+                    _assigned[0] = a;
+                    _assigned[1] = b;
+                    _assigned[2] = c;
+                }
     }
 
     private int Count(int kind, int box)

@@ -3,10 +3,10 @@ using Orvane.Common.Utils;
 using Orvane.Constants;
 using Orvane.Enums;
 using Orvane.Extensions;
+using Orvane.MiniGames.Shared;
 using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
-using Orvane.MiniGames.Shared;
 
 namespace Orvane.MiniGames.Shelving;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvane.Scene.Catalogue;
 using Orvane.Behaviours;
+using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Rendering;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Hosting;
 using Tallyo.Engine.Rendering;
-using Raylib = Raylib_cs.Raylib;
 using Tallyo.Engine.Tests.Hosting;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tallyo.Tests.MiniGames.Scanning;
 
@@ -56,6 +56,7 @@ public sealed class CheckoutRenderTests
         finally
         {
             Raylib.UnloadImage(image);
+            File.Delete(path); // a new name every run: kept, they would pile up
         }
     }
 

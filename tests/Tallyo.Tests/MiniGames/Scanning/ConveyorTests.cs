@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane;
-using Orvane.Scene;
 using Orvane.MiniGames.Scanning;
+using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
@@ -82,6 +82,28 @@ public sealed class ConveyorTests
         f.StepUntil(() => good.IsDestroyed, 3f, "the fallen good being removed");
         Assert.False(f.Stage.Belt.GameObject.IsDestroyed);
         Assert.Equal(SceneLayers.DespawnArea, f.Stage.DespawnArea.GameObject.Layer);
+    }
+
+    [Fact]
+    public void A_good_knocked_off_the_belt_during_play_is_replaced_and_the_stage_still_ends()
+    {
+        using var f = new CheckoutFixture();
+        f.Start();
+        f.StepUntil(() => f.Stage.SpawnParent.ChildCount > 0, 2f, "a good on the belt");
+        var lost = f.Stage.SpawnParent.GetChild(0).GameObject;
+        var body = lost.GetComponentInChildren<Rigidbody>()!;
+        body.Position = new Vector3(1.6f, 1.5f, 2f);
+        body.Velocity = Vector3.Zero;
+        f.StepUntil(() => lost.IsDestroyed, 3f, "the fallen good being removed");
+
+        // Ten scans in all, the good held at the start among them; without a replacement the tenth never comes.
+        for (var scanned = 0; scanned < f.Controller.ItemsPerStage.CurrentValue; scanned++)
+        {
+            f.WaitForNextGood();
+            f.ScanHeldGood();
+        }
+        f.StepUntil(() => f.Scene != Orvane.Enums.SceneStateType.InGame, 5f, "the end of the stage");
+        Assert.Equal(10, f.Controller.ScannedCount.CurrentValue);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Orvane.MiniGames.Scanning;
+using Tallyo.Engine.UI;
+using Tallyo.Tests.Screens;
 
 namespace Tallyo.Tests.MiniGames.Scanning;
 
@@ -82,6 +84,51 @@ public sealed class HintTests
             Assert.Equal("0000", Hints(c));
         }
         Assert.False(f.View.tutorialMessage1.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_star_hint_gives_way_once_the_bar_is_full()
+    {
+        using var f = new CheckoutFixture();
+        var c = f.Controller;
+        f.Start();
+        f.ScanHeldGood();
+        f.StepSeconds(f.Tuning.ScannerInTime + 2.5f);
+        Assert.True(c.ShowTutorial4.CurrentValue);
+        Assert.True(f.View.tutorialMessage4.ActiveSelf);
+
+        c.WriteableScore.Value = c.StarThreshold3.CurrentValue;
+        f.Step();
+        Assert.True(c.ShowTutorial4.CurrentValue); // the hint's own timing is untouched
+        Assert.False(f.View.tutorialMessage4.ActiveSelf);
+    }
+
+    // Customer, the far end of the belt (where goods come from) and the good in hand must stay in sight.
+    [Fact]
+    public void The_hint_cards_leave_the_customer_the_far_belt_and_the_good_in_hand_uncovered()
+    {
+        using var f = new CheckoutFixture();
+        f.Start();
+        f.Step(2);
+        f.Ui.RefreshLayout();
+        var camera = f.Stage.Camera;
+        var customer = f.Stage.Customers.NormalCustomersList.Single(g => g.ActiveSelf);
+        var good = f.Rotation.HoldingItem!.GameObject;
+        var farBelt = camera.WorldToScreenPoint(f.Stage.SpawnParent.Position);
+        var play = new (string Name, Rect Rect)[]
+        {
+            ("customer", ScreenFootprint.Of(camera, customer)),
+            ("good in hand", ScreenFootprint.Of(camera, good)),
+            ("far end of the belt", new Rect(farBelt.X - 20f, farBelt.Y - 20f, 40f, 40f)),
+        };
+        var screen = new Rect(0f, 0f, f.World.Screen.Width, f.World.Screen.Height);
+        foreach (var card in new[] { f.View.tutorialMessage1, f.View.tutorialMessage2, f.View.tutorialMessage3, f.View.tutorialMessage4 })
+        {
+            var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(screen.Contains(rect), $"{card.Name} at {rect} leaves the screen");
+            foreach (var (name, area) in play)
+                Assert.False(ScreenFootprint.Overlap(rect, area), $"{card.Name} at {rect} covers the {name} at {area}");
+        }
     }
 
     private static string Hints(ScanningMiniGameManager c) => string.Concat(

@@ -29,18 +29,18 @@ internal sealed class ShelvingFixture(int stageCount = 1, int seed = 5)
     public void Arrange(params string[] rows)
     {
         for (var b = 0; b < rows.Length; b++)
-        for (var s = 0; s < 3; s++)
-        {
-            var place = Place(b, s);
-            while (place.ChildCount > 0)
+            for (var s = 0; s < 3; s++)
             {
-                var old = place.GetChild(0).GameObject;
-                old.Transform.SetParent(null);
-                old.SetActive(false);
-                Component.Destroy(old);
+                var place = Place(b, s);
+                while (place.ChildCount > 0)
+                {
+                    var old = place.GetChild(0).GameObject;
+                    old.Transform.SetParent(null);
+                    old.SetActive(false);
+                    Component.Destroy(old);
+                }
+                if (rows[b][s] != '.') Controller.itemPrefabs[rows[b][s] - 'A'].Instantiate(place);
             }
-            if (rows[b][s] != '.') Controller.itemPrefabs[rows[b][s] - 'A'].Instantiate(place);
-        }
         Step();
     }
 

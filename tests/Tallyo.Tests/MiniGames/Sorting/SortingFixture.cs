@@ -32,20 +32,20 @@ internal sealed class SortingFixture(int stageCount = 1, int seed = 5, bool serv
     public void Arrange(params string[] rows)
     {
         for (var b = 0; b < rows.Length; b++)
-        for (var s = 0; s < 4; s++)
-        {
-            var slot = Slot(b, s);
-            while (slot.ChildCount > 0)
+            for (var s = 0; s < 4; s++)
             {
-                var old = slot.GetChild(0).GameObject;
-                old.Transform.SetParent(null);
-                old.SetActive(false);
-                Component.Destroy(old);
+                var slot = Slot(b, s);
+                while (slot.ChildCount > 0)
+                {
+                    var old = slot.GetChild(0).GameObject;
+                    old.Transform.SetParent(null);
+                    old.SetActive(false);
+                    Component.Destroy(old);
+                }
+                var letter = rows[b][s];
+                if (letter == '.') continue;
+                Controller.itemPrefabs[letter - 'A'].Instantiate(slot);
             }
-            var letter = rows[b][s];
-            if (letter == '.') continue;
-            Controller.itemPrefabs[letter - 'A'].Instantiate(slot);
-        }
         Step();
     }
 
