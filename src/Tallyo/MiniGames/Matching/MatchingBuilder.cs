@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.MiniGames.Shared;
-using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -24,16 +23,12 @@ public static class MatchingBuilder
     public static MatchingStage Build(MiniGameContext context, MatchingTuning? tuning = null)
     {
         var t = tuning ?? MatchingTuning.Default;
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("Matching MiniGame", world) : new GameObject("Matching MiniGame", context.Parent);
+        var (root, controller) = PlayFieldRig.Root<MatchingMiniGameManager>(context, "Matching MiniGame");
         root.Transform.LocalPosition = t.RootPosition;
         var r = root.Transform;
-        var controller = root.AddComponent<MatchingMiniGameManager>();
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = PlayFieldRig.Camera(r, "Matching Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, near: 0.3f, far: 150f);
+        PlayFieldRig.Light(r, "Matching Light", new Vector3(60f, 25f, 0f), "#FFF4E0", 1.1f);
         BuildRoom(r, t);
         BuildBin(r, t);
         BuildCounter(r, t);
@@ -81,26 +76,7 @@ public static class MatchingBuilder
             good.rotationCorrection = t.RotationCorrection;
         }))];
 
-    private static Camera BuildCamera(Transform root, MatchingTuning t)
-    {
-        var cameraObject = GameObject.Create("Matching Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.3f;
-        camera.Far = 150f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        cameraObject.Transform.LookAt(root.TransformPoint(t.CameraTarget));
-        return camera;
-    }
 
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Matching Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(60f, 25f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0");
-        light.Intensity = 1.1f;
-    }
 
     /// <summary>The stock-room floor the bin and the counter stand on.</summary>
     private static void BuildRoom(Transform root, MatchingTuning t)

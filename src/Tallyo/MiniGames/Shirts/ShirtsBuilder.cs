@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.MiniGames.Shared;
-using Orvane.Scene;
 using Orvane.Scene.Catalogue;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -21,16 +20,12 @@ public static class ShirtsBuilder
     public static ShirtsStage Build(MiniGameContext context, ShirtsTuning? tuning = null)
     {
         var t = tuning ?? ShirtsTuning.Default;
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("Shirts MiniGame", world) : new GameObject("Shirts MiniGame", context.Parent);
+        var (root, controller) = PlayFieldRig.Root<ShirtsMiniGameManager>(context, "Shirts MiniGame");
         var r = root.Transform;
-        var controller = root.AddComponent<ShirtsMiniGameManager>();
         controller.thickness = t.Thickness;
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = PlayFieldRig.Camera(r, "Shirts Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView);
+        PlayFieldRig.Light(r, "Shirts Light", new Vector3(55f, 30f, 0f), "#FFF6E8", 1.05f);
         for (var i = 0; i < PileCount; i++)
         {
             var place = t.TablePlaces[i];
@@ -92,24 +87,5 @@ public static class ShirtsBuilder
         }
     }
 
-    private static Camera BuildCamera(Transform root, ShirtsTuning t)
-    {
-        var cameraObject = GameObject.Create("Shirts Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.1f;
-        camera.Far = 120f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        cameraObject.Transform.LookAt(t.CameraTarget);
-        return camera;
-    }
 
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Shirts Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(55f, 30f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 1.05f;
-    }
 }

@@ -3,6 +3,7 @@ using Orvane.Common;
 using Orvane.Common.Utils;
 using Orvane.Enums;
 using Orvane.Extensions;
+using Orvane.MiniGames.Shared;
 using R3;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
@@ -137,8 +138,8 @@ public sealed class ShirtsMiniGameManager : MiniGameManagerBase
         State.Value = ShirtsState.BeforeInGame;
         _victoried = false;
         _finishAt = float.PositiveInfinity;
-        foreach (var slot in slots) ClearChildren(slot.Transform);
-        ClearChildren(holdingTransform);
+        foreach (var slot in slots) PlayFieldRig.ClearChildren(slot.Transform);
+        PlayFieldRig.ClearChildren(holdingTransform);
 
         var firstTime = IsFirstTime.CurrentValue;
         var candidates = itemPrefabs.Where(p => !(firstTime && p.Name == WhiteBorderDesign)).ToList();
@@ -277,17 +278,5 @@ public sealed class ShirtsMiniGameManager : MiniGameManagerBase
             Destroy(burst, ConfettiLifetime);
             ShowPraiseGood(top);
         });
-    }
-
-    /// <summary>Takes the children off <paramref name="parent"/> at once and destroys them: a destroyed shirt stays until the frame ends, and must not count on its pile meanwhile.</summary>
-    private static void ClearChildren(Transform parent)
-    {
-        for (var i = parent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = parent.GetChild(i).GameObject;
-            child.Transform.SetParent(null);
-            child.SetActive(false);
-            Destroy(child);
-        }
     }
 }

@@ -207,13 +207,8 @@ public sealed class MatchingTests
         // Warm up with a whole play: the pools of tweens and physics pairs grow to the most ever under way at once.
         f.Start();
         f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 120f, "the first victory");
-        for (var leave = 0; leave < 3 && f.Scene != SceneStateType.Title; leave++)
-        {
-            f.StepSeconds(1f);
-            f.App.InitializeTitle();
-            f.Step(2);
-        }
-        Assert.Equal(SceneStateType.Title, f.Scene);
+        // Back to the title and a fresh lay-out.
+        f.BackToTitle();
         f.App.StartInGame();
         // The goods' tumble into the pile is the lay-out's, not play's: count from when it has come to rest.
         f.StepUntil(() => f.Controller.SpawnsDue == 0, 20f, "every good appearing");

@@ -173,14 +173,8 @@ public sealed class ShirtsTests
         // Warm up with a whole play: the tween pools grow to the most lifts and jumps ever under way at once.
         f.Start();
         f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 120f, "the first victory");
-        // Through the day's reward screens, when due, back to the title and a fresh deal.
-        for (var leave = 0; leave < 3 && f.Scene != SceneStateType.Title; leave++)
-        {
-            f.StepSeconds(1f);
-            f.App.InitializeTitle();
-            f.Step(2);
-        }
-        Assert.Equal(SceneStateType.Title, f.Scene);
+        // Back to the title and a fresh lay-out.
+        f.BackToTitle();
         f.App.StartInGame();
         f.StepSeconds(1f);
 
