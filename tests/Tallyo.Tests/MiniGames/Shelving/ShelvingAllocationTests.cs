@@ -4,6 +4,7 @@ using Orvane.MiniGames.Shelving;
 namespace Tallyo.Tests.MiniGames.Shelving;
 
 /// <summary>The shelving stage's frames in steady play, on the headless host: picking up, dragging and dropping allocate nothing.</summary>
+[Collection(SteadyPlayAllocationCollection.Name)]
 public sealed class ShelvingAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Orvane.MiniGames.Sorting;
 namespace Tallyo.Tests.MiniGames.Sorting;
 
 /// <summary>The sorting stage's frames in steady play, on the headless host: picking up, dragging and dropping allocate nothing.</summary>
+[Collection(SteadyPlayAllocationCollection.Name)]
 public sealed class SortingAllocationTests
 {
     [Fact]
