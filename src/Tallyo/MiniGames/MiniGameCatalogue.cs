@@ -1,4 +1,6 @@
 using Orvane.Enums;
+using Orvane.MiniGames.Catching;
+using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Matching;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
@@ -19,6 +21,8 @@ public static class MiniGameCatalogue
         new ScanningModule(),
         new SortingModule(),
         new ShelvingModule(),
+        new DistributingModule(),
+        new CatchingModule(),
         new ShirtsModule(),
         new MatchingModule(),
     ];

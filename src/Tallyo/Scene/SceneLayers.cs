@@ -54,5 +54,7 @@ public static class SceneLayers
             for (var other = 0; other < LayerMask.LayerCount; other++)
                 physics.IgnoreLayerCollision(layer, other, other != Item);
         }
+        // Surfaces that only a touch's ray reads (a drag surface) meet no body.
+        for (var other = 0; other < LayerMask.LayerCount; other++) physics.IgnoreLayerCollision(RaycastOnly, other);
     }
 }

@@ -14,8 +14,7 @@ public sealed class MiniGameCatalogueTests
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
-        MiniGameStateType.Curling, MiniGameStateType.Stacking,
-        MiniGameStateType.Collecting, MiniGameStateType.Distributing, MiniGameStateType.Catching,
+        MiniGameStateType.Curling, MiniGameStateType.Stacking, MiniGameStateType.Collecting,
         MiniGameStateType.Aligning, MiniGameStateType.Gathering, MiniGameStateType.Wiping, MiniGameStateType.Measuring,
         MiniGameStateType.Linking, MiniGameStateType.TipBox, MiniGameStateType.Register,
     ];
