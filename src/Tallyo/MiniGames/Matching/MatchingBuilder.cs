@@ -69,6 +69,8 @@ public static class MatchingBuilder
             holder.Transform.LocalPosition = -bounds.Center * scale;
             var body = root.AddComponent<Rigidbody>();
             body.Mass = 1f;
+            // Ten times the gravity and a strong pull make goods fast: swept, so that none passes through the bin.
+            body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
             var box = root.AddComponent<BoxCollider>();
             box.Size = bounds.Size * scale;
             var good = root.AddComponent<MatchingItemBehaviour>();
@@ -81,8 +83,9 @@ public static class MatchingBuilder
     /// <summary>The stock-room floor the bin and the counter stand on.</summary>
     private static void BuildRoom(Transform root, MatchingTuning t)
     {
-        var floor = GameObject.Create("Stock Room Floor", root, new Vector3(0f, -0.5f, 0f));
-        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        // Deep, so that a good landing hard is pushed back up, never out through the bottom.
+        var floor = GameObject.Create("Stock Room Floor", root, new Vector3(0f, -3f, 0f));
+        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 6f, 80f);
         var surface = GameObject.Create("Floor Surface", root, new Vector3(0f, 0.002f, 0f));
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Plane(80f, 80f);
@@ -100,6 +103,8 @@ public static class MatchingBuilder
         var half = t.BinHalfWidth;
         var h = t.BinWallHeight;
         const float wall = 0.4f;
+        // The walls' colliders are thicker than the walls look, outwards, for the same reason as the floor's depth.
+        const float solid = 2f;
         var bin = new GameObject("Bargain Bin", root);
         ModelBuilder.BuildBody(bin, $"MatchingBin {half:0.00}x{h:0.00}",
         [
@@ -113,11 +118,12 @@ public static class MatchingBuilder
             Box("BandLeft", new Vector3(wall + 0.02f, 0.18f, 2f * half), new Vector3(-half - wall * 0.5f, h - 0.2f, 0f), WoodDark),
             Box("BandRight", new Vector3(wall + 0.02f, 0.18f, 2f * half), new Vector3(half + wall * 0.5f, h - 0.2f, 0f), WoodDark),
         ]);
-        // Walls taller than they look, so that no good tumbles out; the near one low enough for a good thrown back from a slot to clear it.
-        Solid(root, "Bin Wall Near", new Vector3(0f, 1.2f, -half - wall * 0.5f), new Vector3(2f * half + 2f * wall, 2.4f, wall));
-        Solid(root, "Bin Wall Far", new Vector3(0f, 2.5f, half + wall * 0.5f), new Vector3(2f * half + 2f * wall, 5f, wall));
-        Solid(root, "Bin Wall Left", new Vector3(-half - wall * 0.5f, 2.5f, 0f), new Vector3(wall, 5f, 2f * half));
-        Solid(root, "Bin Wall Right", new Vector3(half + wall * 0.5f, 2.5f, 0f), new Vector3(wall, 5f, 2f * half));
+        // The far and side walls taller than they look, so that no good tumbles out of the bin.
+        // The near wall no taller than it looks: a touch on a good lying against it must reach the good.
+        Solid(root, "Bin Wall Near", new Vector3(0f, h * 0.5f, -half - wall * 0.5f), new Vector3(2f * half + 2f * wall, h, wall));
+        Solid(root, "Bin Wall Far", new Vector3(0f, 2.5f, half + solid * 0.5f), new Vector3(2f * half + 2f * solid, 5f, solid));
+        Solid(root, "Bin Wall Left", new Vector3(-half - solid * 0.5f, 2.5f, 0f), new Vector3(solid, 5f, 2f * half));
+        Solid(root, "Bin Wall Right", new Vector3(half + solid * 0.5f, 2.5f, 0f), new Vector3(solid, 5f, 2f * half));
     }
 
     /// <summary>The counter in front of the bin that the slot trays stand on.</summary>

@@ -50,12 +50,19 @@ internal sealed class MatchingFixture(int stageCount = 1, int seed = 5, bool ser
     public void DragInto(MatchingItemBehaviour good, MatchingSlotBehaviour slot)
     {
         var from = ScreenOf(good.Transform.Position);
+        // Over the bin to behind the slot first, then straight onto it: a good carried across the other slot drops into that one.
+        var behind = ScreenOf(slot.Transform.Position + new Vector3(0f, 0f, 3.5f));
         var to = ScreenOf(slot.Transform.Position);
         Touches.Press(from);
         Step();
         for (var i = 1; i <= 20; i++)
         {
-            Touches.MoveTo(Vector2.Lerp(from, to, i / 20f));
+            Touches.MoveTo(Vector2.Lerp(from, behind, i / 20f));
+            Step();
+        }
+        for (var i = 1; i <= 20; i++)
+        {
+            Touches.MoveTo(Vector2.Lerp(behind, to, i / 20f));
             Step();
         }
         for (var i = 0; i < 120 && good.Transform.Parent != slot.Transform; i++)

@@ -187,6 +187,12 @@ public sealed class MatchingTests
     [Theory]
     [InlineData(1, 3)]
     [InlineData(6, 8)]
+    // Lay-outs in which a fast good once fell through the bin's floor, slipped through a wall, or lay against
+    // the near wall where a taller-than-drawn collider hid it from the finger.
+    [InlineData(1, 10)]
+    [InlineData(1, 23)]
+    [InlineData(1, 25)]
+    [InlineData(1, 34)]
     public void The_player_collects_every_pair_through_touches_alone_and_wins(int stage, int seed)
     {
         using var f = new MatchingFixture(stageCount: stage, seed: seed);
