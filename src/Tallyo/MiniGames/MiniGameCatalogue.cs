@@ -5,10 +5,12 @@ using Orvane.MiniGames.Collecting;
 using Orvane.MiniGames.Curling;
 using Orvane.MiniGames.Distributing;
 using Orvane.MiniGames.Linking;
+using Orvane.MiniGames.Matching;
 using Orvane.MiniGames.Measuring;
 using Orvane.MiniGames.Register;
 using Orvane.MiniGames.Scanning;
 using Orvane.MiniGames.Shelving;
+using Orvane.MiniGames.Shirts;
 using Orvane.MiniGames.Sorting;
 using Orvane.MiniGames.Stacking;
 using Orvane.MiniGames.TipBox;
@@ -39,6 +41,8 @@ public static class MiniGameCatalogue
         new TipBoxModule(),
         new CurlingModule(),
         new CollectingModule(),
+        new ShirtsModule(),
+        new MatchingModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

@@ -6,6 +6,7 @@ using Tallyo.Engine.Storage;
 namespace Orvane.Tests.Launch;
 
 /// <summary>Runs the real launcher headless on a fresh data folder. One class: the log file is process-wide.</summary>
+[Collection(Tallyo.Tests.Platform.LogCaptureCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tallyo-launch-").FullName;

@@ -17,7 +17,7 @@ public sealed class MiniGameCatalogueTests
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
     private static readonly MiniGameStateType[] NotYetBuilt =
     [
-        MiniGameStateType.Matching, MiniGameStateType.Gathering, MiniGameStateType.Shirts,
+        MiniGameStateType.Gathering,
     ];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];

@@ -130,6 +130,18 @@ internal class MiniGameFixture : IDisposable
         Step();
     }
 
+    /// <summary>Leaves the result as the player would, through the day's reward screens when due, back to the title.</summary>
+    public void BackToTitle()
+    {
+        for (var leave = 0; leave < 3 && Scene != SceneStateType.Title; leave++)
+        {
+            StepSeconds(1f);
+            App.InitializeTitle();
+            Step(2);
+        }
+        Assert.Equal(SceneStateType.Title, Scene);
+    }
+
     /// <summary>Adds the kind's built-in player, wired to what it may see, playing with <paramref name="skill"/>.</summary>
     public MiniGamePlayer AddPlayer(PlayerSkill? skill = null, ulong seed = 1)
     {

@@ -28,15 +28,11 @@ public static class ShelvingBuilder
     public static ShelvingStage Build(MiniGameContext context, ShelvingTuning? tuning = null)
     {
         var t = tuning ?? ShelvingTuning.Default;
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("Shelving MiniGame", world) : new GameObject("Shelving MiniGame", context.Parent);
+        var (root, controller) = PlayFieldRig.Root<ShelvingMiniGameManager>(context, "Shelving MiniGame");
         var r = root.Transform;
-        var controller = root.AddComponent<ShelvingMiniGameManager>();
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = PlayFieldRig.Camera(r, "Shelving Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView);
+        PlayFieldRig.Light(r, "Shelving Light", new Vector3(40f, 20f, 0f), "#FFF6E8", 1.05f);
         var width = PlacesPerShelf * t.PlaceWidth;
         BuildUnit(r, width, t);
 
@@ -98,26 +94,7 @@ public static class ShelvingBuilder
         return new ShelvingStage(controller, camera, plane.Transform, hint);
     }
 
-    private static Camera BuildCamera(Transform root, ShelvingTuning t)
-    {
-        var cameraObject = GameObject.Create("Shelving Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.1f;
-        camera.Far = 120f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        cameraObject.Transform.LookAt(t.CameraTarget);
-        return camera;
-    }
 
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Shelving Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(40f, 20f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 1.05f;
-    }
 
     /// <summary>The shelf unit: uprights, a back panel, a base and one board per shelf, with a header sign.</summary>
     private static void BuildUnit(Transform root, float width, ShelvingTuning t)

@@ -146,8 +146,8 @@ public sealed class ShelvingMiniGameManager : MiniGameManagerBase
         _victoried = false;
         foreach (var slots in AllSlots)
             foreach (var slot in slots)
-                if (slot.Name.StartsWith(SlotPrefix, StringComparison.Ordinal)) ClearChildren(slot.Transform);
-        ClearChildren(holdingTransform);
+                if (slot.Name.StartsWith(SlotPrefix, StringComparison.Ordinal)) PlayFieldRig.ClearChildren(slot.Transform);
+        PlayFieldRig.ClearChildren(holdingTransform);
 
         var chosen = itemPrefabs.GetRandom(KindCount).ToList();
         var numbers = DrawLayout();
@@ -360,17 +360,5 @@ public sealed class ShelvingMiniGameManager : MiniGameManagerBase
         for (var b = 0; b < boxes.Count; b++)
             if (boxes[b] == parent) return b;
         return -1;
-    }
-
-    /// <summary>Takes the children off <paramref name="parent"/> at once and destroys them: a destroyed child stays until the frame ends, and must not count as a good in its place meanwhile.</summary>
-    private static void ClearChildren(Transform parent)
-    {
-        for (var i = parent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = parent.GetChild(i).GameObject;
-            child.Transform.SetParent(null);
-            child.SetActive(false);
-            Destroy(child);
-        }
     }
 }

@@ -27,15 +27,11 @@ public static class SortingBuilder
     public static SortingStage Build(MiniGameContext context, SortingTuning? tuning = null)
     {
         var t = tuning ?? SortingTuning.Default;
-        var world = context.World;
-        SceneLayers.Apply(world.GetOrAddSystem(static () => new PhysicsSystem()));
-
-        var root = context.Parent == null ? new GameObject("Sorting MiniGame", world) : new GameObject("Sorting MiniGame", context.Parent);
+        var (root, controller) = PlayFieldRig.Root<SortingMiniGameManager>(context, "Sorting MiniGame");
         var r = root.Transform;
-        var controller = root.AddComponent<SortingMiniGameManager>();
 
-        var camera = BuildCamera(r, t);
-        BuildLight(r);
+        var camera = PlayFieldRig.Camera(r, "Sorting Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView);
+        PlayFieldRig.Light(r, "Sorting Light", new Vector3(58f, 24f, 0f), "#FFF6E8", 1.05f);
         var width = SlotsPerBox * t.SlotSize + 0.12f;
         var lastZ = t.FirstBoxZ + (BoxCount - 1) * t.BoxPitch;
         WorkTable.Build(r, "Packing Table", new Vector3(0f, t.TableTop, (t.FirstBoxZ + lastZ) * 0.5f),
@@ -94,26 +90,7 @@ public static class SortingBuilder
         return new SortingStage(controller, camera, plane.Transform, hint);
     }
 
-    private static Camera BuildCamera(Transform root, SortingTuning t)
-    {
-        var cameraObject = GameObject.Create("Sorting Camera", root, t.CameraPosition);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.1f;
-        camera.Far = 120f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        cameraObject.Transform.LookAt(t.CameraTarget);
-        return camera;
-    }
 
-    private static void BuildLight(Transform root)
-    {
-        var lightObject = new GameObject("Sorting Light", root);
-        lightObject.Transform.LocalEulerAngles = new Vector3(58f, 24f, 0f);
-        var light = lightObject.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 1.05f;
-    }
 
     /// <summary>An open cardboard tray with three dividers: four compartments in a row.</summary>
     private static void BuildBoxModel(Transform root, int index, Vector3 centre, float width, SortingTuning t)

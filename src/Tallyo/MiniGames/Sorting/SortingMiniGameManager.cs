@@ -144,8 +144,8 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
         State.Value = SortingState.BeforeInGame;
         _victoried = false;
         foreach (var slots in AllSlots)
-            foreach (var slot in slots) ClearChildren(slot.Transform);
-        ClearChildren(holdingTransform);
+            foreach (var slot in slots) PlayFieldRig.ClearChildren(slot.Transform);
+        PlayFieldRig.ClearChildren(holdingTransform);
 
         var chosen = itemPrefabs.GetRandom(KindCount).ToList();
         var numbers = DrawLayout();
@@ -348,17 +348,5 @@ public sealed class SortingMiniGameManager : MiniGameManagerBase
         for (var b = 0; b < boxes.Count; b++)
             if (boxes[b] == parent) return b;
         return -1;
-    }
-
-    /// <summary>Takes the children off <paramref name="parent"/> at once and destroys them: a destroyed child stays until the frame ends, and must not count as a good in its slot meanwhile.</summary>
-    private static void ClearChildren(Transform parent)
-    {
-        for (var i = parent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = parent.GetChild(i).GameObject;
-            child.Transform.SetParent(null);
-            child.SetActive(false);
-            Destroy(child);
-        }
     }
 }
