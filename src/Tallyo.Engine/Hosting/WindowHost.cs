@@ -76,10 +76,12 @@ public sealed class WindowHost : Host, IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             RunFrame(Raylib.GetFrameTime(), render: true);
-            Raylib.EndDrawing();
         }
         FlushStore();
     }
+
+    /// <inheritdoc/>
+    protected override void Present() => Raylib.EndDrawing();
 
     /// <summary>
     /// Draws the current state once more and saves it as a PNG file (the picture of the last frame);

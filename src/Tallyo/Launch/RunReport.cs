@@ -24,11 +24,14 @@ public sealed record RunReport
     /// <summary>Coins held at exit.</summary>
     public int CoinCount { get; init; }
 
-    /// <summary>Frame cost percentiles.</summary>
+    /// <summary>Whole-frame cost percentiles, present included.</summary>
     public FrameTimeSummary FrameMs { get; init; } = new(0, 0, 0, 0);
 
+    /// <summary>Percentiles of the present alone.</summary>
+    public PresentTimeSummary PresentMs { get; init; } = new(0, 0);
+
     /// <summary>Allocation per frame.</summary>
-    public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0);
+    public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0, 0, 0);
 
     /// <summary>Stages that stayed in play far longer than any stage should; a headless run with any fails.</summary>
     public IReadOnlyList<StuckStageReport> StuckStages { get; init; } = [];
