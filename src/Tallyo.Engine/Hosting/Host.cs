@@ -75,7 +75,7 @@ public abstract class Host(World world)
             World.Clock.FrameCount,
             Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
             allocated,
-            Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds));
+            render ? Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds : 0));
     }
 }
 
