@@ -165,6 +165,33 @@ public sealed class TriangleCullingTests
     }
 
     [Fact]
+    public void A_still_view_keeps_its_choice_and_a_moved_one_makes_a_new_one()
+    {
+        var box = MeshFactory.Box();
+        MeshPart[] parts = [new(box, Matrix4x4.CreateTranslation(-3f, 0f, 0f)), new(box, Matrix4x4.CreateTranslation(3f, 0f, 0f))];
+        var merged = Mesh.Merge(parts);
+        TriangleCulling.Attach(merged, parts, Occluders.None);
+        var culling = merged.Culling!;
+        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.1f));
+        var rightOnly = Frustum.FromViewProjection(Matrix4x4.CreateTranslation(-3f, 0f, 0f) * Matrix4x4.CreateScale(1f / 0.8f, 1f, 1f));
+        var eye = new Vector3(50f, 0f, 0f);
+
+        Assert.Equal(12, culling.Select(everything, eye));
+        var version = culling.SelectionVersion;
+        var chosen = culling.Selected.ToArray();
+        Assert.Equal(12, culling.Select(everything, eye));
+        Assert.Equal(version, culling.SelectionVersion);
+        Assert.Equal(chosen, culling.Selected.ToArray());
+
+        // Another view or another eye is a new choice, and going back is one too (the buffer holds the last).
+        Assert.Equal(6, culling.Select(rightOnly, eye));
+        Assert.Equal(36, culling.Select(everything, new Vector3(40f, 30f, -30f)));
+        Assert.Equal(12, culling.Select(everything, eye));
+        Assert.Equal(version + 3, culling.SelectionVersion);
+        Assert.Equal(chosen, culling.Selected.ToArray());
+    }
+
+    [Fact]
     public void Members_wholly_behind_a_large_box_are_left_out()
     {
         // A shelf back standing across x = 0, a can wholly behind it, one just past its edge as the eye sees it, one beside it.
