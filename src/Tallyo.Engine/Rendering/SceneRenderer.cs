@@ -266,6 +266,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+            if (r.TryColourBaked(out var baked, out var bakedMaterial))
+            {
+                _opaque.Add(new DrawItem { Mesh = baked, Material = bakedMaterial, Signature = SignatureId(bakedMaterial), Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance, Source = r.GameObject.Name });
+                continue;
+            }
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.GetMaterial(s);

@@ -19,7 +19,7 @@ namespace Tallyo.Tests.Shop;
 public sealed class ShopDrawCallTests(ITestOutputHelper output)
 {
     /// <summary>The most draw calls a frame of checkout play in the fully upgraded shop may issue.</summary>
-    private const int UpgradedBudget = 1000;
+    private const int UpgradedBudget = 75;
 
     [DisplayFact]
     public void Checkout_play_in_the_fully_upgraded_shop_stays_within_its_draw_call_budget()
