@@ -6,15 +6,8 @@ namespace Tallyo.Engine.Tests.Render;
 
 public sealed class MergedPiecesTests
 {
-    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position) =>
+        StaticBatchTests.Part(parent, mesh, material, position, name);
 
     [Fact]
     public void A_merging_batch_takes_in_still_pieces_lets_a_moving_one_draw_by_itself_and_takes_it_back_once_settled()
