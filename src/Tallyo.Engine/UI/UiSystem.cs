@@ -104,6 +104,13 @@ public sealed class UiSystem : EngineSystem
     private RaylibUiSink? _raylib;
     private bool _picturesPlaced;
 
+    /// <inheritdoc/>
+    protected internal override void Shutdown()
+    {
+        _raylib?.Dispose();
+        _raylib = null;
+    }
+
     // Counters, timers and prices change long after loading; each new character would be placed (and uploaded) on sight.
     private const string Digits = "0123456789,.:+-%";
 
