@@ -6,6 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
+using Tallyo.Engine.Tests.Physics;
 using JitterWorld = Jitter2.World;
 
 namespace Tallyo.Benchmarks.Physics;
@@ -23,6 +24,11 @@ namespace Tallyo.Benchmarks.Physics;
 /// and shows how much a pile's own shape moves the figures.
 /// </para>
 /// <para>"Settled" steps the pile once everything sleeps; the own-pile world then gets the engine's settled poses.</para>
+/// <para>
+/// Each row runs in a process of its own, one after the other, so a change of the machine's load between them
+/// shows as a difference; <see cref="PhysicsPairingBenchmarks"/> times the engine and the bare world in turn in one
+/// process for the ratio.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -30,10 +36,11 @@ namespace Tallyo.Benchmarks.Physics;
 public class PhysicsPileBenchmarks
 {
     private const int Boxes = 300;
-    private const float Step = 0.02f;
+    private const float Step = BoxPile.Step;
     private const int FallSteps = 500;
     private const int SettledSteps = 200;
 
+    private BoxPile? _pile;
     private World? _world;
     private PhysicsSystem? _physics;
     private JitterWorld? _ownPile;
@@ -42,9 +49,8 @@ public class PhysicsPileBenchmarks
     public void BuildFreshScene()
     {
         Teardown();
+        // The pile's first step prepares gravity through the wrapper; from then on Jitter2 prepares it alike in both.
         BuildEngine();
-        // The first step prepares gravity through the wrapper; from then on Jitter2 prepares it alike in both.
-        _physics!.Step(Step);
     }
 
     [IterationSetup(Target = nameof(JitterOwnPileFallAndSettle))]
@@ -74,8 +80,9 @@ public class PhysicsPileBenchmarks
     [GlobalCleanup]
     public void Teardown()
     {
-        _world?.Dispose();
+        _pile?.Dispose();
         _ownPile?.Dispose();
+        _pile = null;
         _world = null;
         _physics = null;
         _ownPile = null;
@@ -119,34 +126,11 @@ public class PhysicsPileBenchmarks
         for (var i = 0; i < SettledSteps; i++) _ownPile!.Step(Step, multiThread: false);
     }
 
-    /// <summary>Where box <paramref name="i"/> starts: a 10 × 10 grid, three layers, tilted a little each.</summary>
-    private static void Placement(int i, out Vector3 position, out Quaternion rotation)
-    {
-        int x = i % 10, z = i / 10 % 10, y = i / 100;
-        position = new Vector3((x - 4.5f) * 1.05f, 1f + y * 2f + 0.5f * (x % 2), (z - 4.5f) * 1.05f);
-        var t = i * 0.618034f % 1f;
-        rotation = Quaternion.CreateFromYawPitchRoll(t, t * 0.5f, 0f);
-    }
-
     private void BuildEngine()
     {
-        var world = new World();
-        var physics = world.AddSystem(new PhysicsSystem());
-        var floor = new GameObject("Floor", world);
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        for (var i = 0; i < Boxes; i++)
-        {
-            Placement(i, out var p, out var q);
-            var box = new GameObject("Box", world);
-            box.Transform.SetPositionAndRotation(p, q);
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
-        }
-        // Build the simulated bodies now, so that the measured steps only simulate.
-        physics.SyncTransforms();
-        _world = world;
-        _physics = physics;
+        _pile = BoxPile.Build(Boxes);
+        _world = _pile.World;
+        _physics = _pile.Physics;
     }
 
     private static JitterWorld BuildOwnPile(List<(Vector3 Position, Quaternion Rotation)>? poses)
@@ -159,7 +143,7 @@ public class PhysicsPileBenchmarks
         floor.Friction = 0.6f;
         for (var i = 0; i < Boxes; i++)
         {
-            Placement(i, out var p, out var q);
+            BoxPile.Placement(i, out var p, out var q);
             if (poses != null) (p, q) = poses[i];
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(1f));

@@ -45,8 +45,8 @@ public sealed class ShopBenchScene
     /// <summary>The fountain.</summary>
     public ParticleSystem Particles { get; }
 
-    /// <summary>Builds the scene in <paramref name="world"/>.</summary>
-    public static ShopBenchScene Build(World world)
+    /// <summary>Builds the scene in <paramref name="world"/>, the sun casting soft shadows or none.</summary>
+    public static ShopBenchScene Build(World world, bool shadows = true)
     {
         var settings = RenderSystem.Of(world).Settings;
         settings.AmbientMode = AmbientMode.SkyGradient;
@@ -59,7 +59,7 @@ public sealed class ShopBenchScene
 
         var lightObject = new GameObject("Sun");
         var light = lightObject.AddComponent<Light>();
-        light.Shadows = LightShadows.Soft;
+        light.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
         lightObject.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
 
         var shop = new GameObject("Shop");

@@ -10,8 +10,11 @@ namespace Tallyo.Benchmarks.Rendering;
 
 /// <summary>
 /// One frame of the shop in a 540 × 960 window: the engine's frame (2,000 merged goods, 50 moving goods,
-/// 100 particles, shadows and a full screen of UI) against a bare raylib loop that draws the same 2,000 goods
-/// one by one. Needs a display; under xvfb the drawing is the software OpenGL a weak device stands in for.
+/// 100 particles, the room and shelves, lighting, shadows or none, and a full screen of UI) against a bare raylib
+/// loop that draws the same 2,000 goods one by one. The bare loop draws a subset of the work: only those goods,
+/// unlit, with no room, shelves, movers, particles, shadows or UI; a ratio against it flatters the bare loop.
+/// Play never draws shadows, so the case without them is the one to compare with play. Needs a display; under
+/// xvfb the drawing is the software OpenGL a weak device stands in for.
 /// </summary>
 [MemoryDiagnoser]
 public class ShopFrameBenchmarks
@@ -29,12 +32,16 @@ public class ShopFrameBenchmarks
     [Params(false, true)]
     public bool Antialiasing { get; set; }
 
+    /// <summary>The sun's soft shadows (the upgrade screen's look) or none (as play draws); the bare loop has none either way.</summary>
+    [Params(true, false)]
+    public bool Shadows { get; set; } = true;
+
     [GlobalSetup(Target = nameof(EngineFrame))]
     public void SetUpEngine()
     {
         _world = new World();
         _host = new WindowHost(_world, new WindowOptions(540, 960, "Shop frame", VSync: false, Antialiasing: Antialiasing));
-        _scene = ShopBenchScene.Build(_world);
+        _scene = ShopBenchScene.Build(_world, Shadows);
         // A full screen of UI over the shop, its backdrop dimming rather than hiding it, as a result screen does.
         _world.AddSystem(new UiSystem());
         var ui = UiShowcase.Build();

@@ -5,7 +5,14 @@ using Tallyo.Engine.Storage;
 namespace Tallyo.Engine.Hosting;
 
 /// <summary>Measurements of one frame, handed to <see cref="Host.FrameCompleted"/>.</summary>
-public readonly record struct FrameStats(int Frame, double Milliseconds, long AllocatedBytes);
+/// <param name="Frame">The world's frame number.</param>
+/// <param name="Milliseconds">The whole frame: update, draw and present.</param>
+/// <param name="AllocatedBytes">Bytes the main thread allocated during the frame.</param>
+/// <param name="PresentMilliseconds">
+/// The present alone (the buffer swap, where a software rasteriser also finishes the frame's drawing); 0 on a
+/// host that shows nothing.
+/// </param>
+public readonly record struct FrameStats(int Frame, double Milliseconds, long AllocatedBytes, double PresentMilliseconds = 0);
 
 /// <summary>
 /// Runs a <see cref="World"/>'s frame loop. Both hosts run the same loop over the same scene; they differ
@@ -61,15 +68,24 @@ public abstract class Host(World world)
         }
     }
 
+    /// <summary>Shows the drawn frame; the frame's cost includes it, since the player waits for it too.</summary>
+    protected virtual void Present()
+    {
+    }
+
     /// <summary>
-    /// Runs one frame of <paramref name="realDelta"/> seconds and reports its cost; out of focus the world stands
-    /// still and the frame only draws what is there (the loop still counts it).
+    /// Runs one frame of <paramref name="realDelta"/> seconds, presents it when drawn, and reports its cost; out of
+    /// focus the world stands still and the frame only draws and shows what is there (the loop still counts it).
     /// </summary>
     protected void RunFrame(float realDelta, bool render)
     {
         if (!Focused)
         {
-            if (render) World.Render();
+            if (render)
+            {
+                World.Render();
+                Present();
+            }
             FramesRun++;
             return;
         }
@@ -77,9 +93,16 @@ public abstract class Host(World world)
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         World.Tick(realDelta);
         if (render) World.Render();
+        var presentStart = Stopwatch.GetTimestamp();
+        if (render) Present();
+        var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         FramesRun++;
-        FrameCompleted?.Invoke(new FrameStats(World.Clock.FrameCount, Stopwatch.GetElapsedTime(start).TotalMilliseconds, allocated));
+        FrameCompleted?.Invoke(new FrameStats(
+            World.Clock.FrameCount,
+            Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
+            allocated,
+            render ? Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds : 0));
     }
 }
 

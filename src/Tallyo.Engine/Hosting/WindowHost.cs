@@ -60,12 +60,13 @@ public sealed class WindowHost : Host, IDisposable
         // Which OpenGL answers is known for sure only once a window exists, and a process keeps the
         // multisampling of its first window; so the choice is made beforehand from what the system shows.
         var antialiasing = options.Antialiasing ?? !Rendering.NativeGl.SoftwareExpected;
+        var threads = Rendering.SoftwareRasteriser.CapThreads(); // read by the rasteriser when the window's context is made
         Open(options, antialiasing);
-        if (options.Antialiasing == null && Rendering.NativeGl.IsSoftwareRenderer)
+        if (Rendering.NativeGl.IsSoftwareRenderer)
         {
-            Log.Info(antialiasing
-                ? $"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}) with multisampling on, which costs about a third of every frame."
-                : $"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}): multisampling is off.");
+            var multisampling = antialiasing ? "multisampling on, which costs about a third of every frame" : "multisampling off";
+            var cap = threads is { } n ? $", {n} rasteriser threads ({Rendering.SoftwareRasteriser.ThreadsVariable} chooses others)" : "";
+            Log.Info($"OpenGL is drawn in software ({Rendering.NativeGl.RendererName}): {multisampling}{cap}.");
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc means "back", not "quit"
         _open = true;
@@ -224,10 +225,12 @@ public sealed class WindowHost : Host, IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             RunFrame(Raylib.GetFrameTime(), render: true);
-            Raylib.EndDrawing();
         }
         FlushStore();
     }
+
+    /// <inheritdoc/>
+    protected override void Present() => Raylib.EndDrawing();
 
     /// <summary>
     /// Draws the current state once more and saves it as a PNG file (the picture of the last frame);

@@ -56,7 +56,7 @@ public sealed class BakedFont
     /// <summary>
     /// Draws one line of <paramref name="text"/> into <paramref name="target"/> with the line's box starting at
     /// (<paramref name="x"/>, <paramref name="bottom"/>) (texture pixels, origin bottom-left), blended over what is there.
-    /// Call <see cref="Texture.Apply"/> afterwards.
+    /// Call <see cref="Texture.Apply()"/> afterwards.
     /// </summary>
     public void DrawLine(Texture target, string text, int x, int bottom, Color color)
     {

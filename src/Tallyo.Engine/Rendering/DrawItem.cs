@@ -13,6 +13,12 @@ internal struct DrawItem
     public bool ReceiveShadows;
     public float Distance;
 
+    /// <summary>The static batch's object name or the renderer's (for <see cref="RenderStats.Sources"/>).</summary>
+    public string Source;
+
+    /// <summary>True when drawn from a static batch.</summary>
+    public bool Batched;
+
     /// <summary>Above 0: draw only this many indices chosen this frame from the mesh's culling (see <see cref="TriangleCulling"/>).</summary>
     public int SelectedIndices;
 

@@ -27,6 +27,10 @@ internal readonly struct Frustum
         return new Frustum(c3 + c0, c3 - c0, c3 + c1, c3 - c1, c3 + c2, c3 - c2);
     }
 
+    /// <summary>True when both have exactly the same planes (the same camera seen the same way).</summary>
+    public bool SameAs(in Frustum other) =>
+        _left == other._left && _right == other._right && _bottom == other._bottom && _top == other._top && _near == other._near && _far == other._far;
+
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
     public bool Intersects(in Bounds box) =>
         Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box) && Inside(_near, box) && Inside(_far, box);

@@ -18,6 +18,7 @@ internal sealed class GpuMesh
     private readonly int _generation;
     private uint _selectedVao;
     private uint _selectedEbo;
+    private int _uploadedSelection = -1;
 
     private GpuMesh(int version)
     {
@@ -35,6 +36,9 @@ internal sealed class GpuMesh
     public Range[][] SubMeshes { get; private set; } = [];
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
+
+    /// <summary>Times a choice of triangles was sent (tests see that a still view sends none).</summary>
+    public int SelectionUploads { get; private set; }
 
     /// <summary>The mesh's buffers, uploaded or refreshed as needed; null for an empty or broken mesh.</summary>
     public static GpuMesh? For(Mesh mesh)
@@ -75,6 +79,7 @@ internal sealed class GpuMesh
             }
         }
         _selectedVao = _selectedEbo = 0;
+        _uploadedSelection = -1;
         _chunks.Clear();
         SubMeshes = [];
     }
@@ -154,10 +159,14 @@ internal sealed class GpuMesh
 
     /// <summary>
     /// Puts this frame's choice of triangles (indices into the single chunk, at most the mesh's own count) into a
-    /// second index buffer and returns the vertex array that draws from it.
+    /// second index buffer and returns the vertex array that draws from it; a choice of the same
+    /// <paramref name="version"/> as the one already there is not sent again.
     /// </summary>
-    public unsafe uint UploadSelected(ReadOnlySpan<ushort> indices, int capacity)
+    public unsafe uint UploadSelected(ReadOnlySpan<ushort> indices, int capacity, int version)
     {
+        if (_selectedVao != 0 && version == _uploadedSelection) return _selectedVao;
+        _uploadedSelection = version;
+        SelectionUploads++;
         if (_chunks.Count != 1) throw new InvalidOperationException("Only a mesh in one chunk draws a selection of its triangles.");
         if (_selectedVao == 0)
         {

@@ -16,9 +16,13 @@ public static class Graphics
         internal set
         {
             if (value && !_available) Interlocked.Increment(ref _contextGeneration);
+            if (!value && _available) ContextClosing?.Invoke(); // the context is still current here
             _available = value;
         }
     }
+
+    /// <summary>Raised on the window's thread just before its context closes, while GPU objects can still be read.</summary>
+    internal static event Action? ContextClosing;
 
     /// <summary>
     /// Counts the contexts opened so far. GPU objects remember the generation they were made in and are made

@@ -7,8 +7,17 @@ namespace Tallyo.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    // A renderer whose slots keep changing colour would copy its mesh every time: after this many it stops.
+    private const int MaxBakes = 8;
+
     private readonly List<Material?> _materials = [];
     private Mesh? _mesh;
+    private Mesh? _baked;
+    private Mesh? _bakedFrom;
+    private int _bakedMeshVersion;
+    private Material? _bakedMaterial;
+    private int[] _bakedMaterialVersions = [];
+    private int _bakes;
 
     internal int RegistryIndex = -1;
 
@@ -92,5 +101,77 @@ public sealed class MeshRenderer : Component
         Batch?.MarkDirty();
     }
 
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => DropBaked();
+
     private void Changed() => Batch?.MarkDirty();
+
+    /// <summary>
+    /// The renderer's slots as one draw: when the mesh has several slots and their materials are opaque and alike
+    /// but for colour, a copy of the mesh with each slot's colour in its vertices, drawn with a white copy of the
+    /// first material (as a static batch draws its members); false when the slots must be drawn one by one.
+    /// Under software OpenGL every draw with its state changes costs tens of microseconds of the main thread.
+    /// </summary>
+    internal bool TryColourBaked(out Mesh mesh, out Material material)
+    {
+        mesh = null!;
+        material = null!;
+        var source = _mesh;
+        if (source == null || source.SubMeshCount < 2 || _bakes > MaxBakes || _materials.Count < source.SubMeshCount) return false;
+        var first = _materials[0];
+        if (first == null || first.IsTransparent) return false;
+        var signature = first.Signature;
+        for (var s = 1; s < source.SubMeshCount; s++)
+        {
+            var m = _materials[s];
+            if (m == null || m.IsTransparent || m.Signature != signature) return false;
+        }
+        if (!BakedIsCurrent(source))
+        {
+            if (++_bakes > MaxBakes)
+            {
+                DropBaked();
+                return false;
+            }
+            Bake(source);
+        }
+        mesh = _baked!;
+        material = _bakedMaterial!;
+        return true;
+    }
+
+    private bool BakedIsCurrent(Mesh source)
+    {
+        if (_baked == null || _bakedFrom != source || _bakedMeshVersion != source.Version || _bakedMaterialVersions.Length != source.SubMeshCount) return false;
+        for (var s = 0; s < _bakedMaterialVersions.Length; s++)
+            if (_materials[s]!.Version != _bakedMaterialVersions[s]) return false;
+        return true;
+    }
+
+    private void Bake(Mesh source)
+    {
+        DropBaked();
+        var parts = new MeshPart[source.SubMeshCount];
+        _bakedMaterialVersions = new int[source.SubMeshCount];
+        for (var s = 0; s < parts.Length; s++)
+        {
+            var m = _materials[s]!;
+            parts[s] = new MeshPart(source, System.Numerics.Matrix4x4.Identity) { SourceSubMesh = s, Tint = m.Color };
+            _bakedMaterialVersions[s] = m.Version;
+        }
+        _baked = Mesh.Merge(parts, source.Name + " (colours baked)", withCoarse: false);
+        _bakedFrom = source;
+        _bakedMeshVersion = source.Version;
+        var white = _materials[0]!.Clone(_materials[0]!.Name + " (colours baked)");
+        white.Color = Color.White;
+        _bakedMaterial = white;
+    }
+
+    private void DropBaked()
+    {
+        _baked?.Dispose();
+        _baked = null;
+        _bakedFrom = null;
+        _bakedMaterial = null;
+    }
 }

@@ -109,7 +109,12 @@ public sealed class RenderSystem : EngineSystem
     {
         // Batches are rebuilt here, after the frame's changes and before it is drawn, also headless so that
         // what a test reads is what a window would show.
-        for (var i = 0; i < _batches.Count; i++) _batches[i].RebuildIfDirty();
+        // Merging batches first: a nested batch they take in this frame is then not built on its own as well.
+        for (var i = 0; i < _batches.Count; i++) _batches[i].TrackPlacement();
+        for (var i = 0; i < _batches.Count; i++)
+            if (_batches[i].MergeNested) _batches[i].RebuildIfDirty();
+        for (var i = 0; i < _batches.Count; i++)
+            if (!_batches[i].MergeNested) _batches[i].RebuildIfDirty();
     }
 
     /// <inheritdoc/>

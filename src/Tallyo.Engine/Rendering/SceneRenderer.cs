@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<DrawRun> _runs = [];
+    private readonly List<DrawSource> _sources = [];
     private readonly Dictionary<MaterialSignature, int> _signatureIds = [];
     private float[] _runDistances = new float[64];
     private Vector4[] _particleData = new Vector4[3 * 256];
@@ -91,6 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
         _drawer.BeginFrame();
+        _sources.Clear();
         _signatureIds.Clear();
         _culled = 0;
 
@@ -111,7 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
         RestoreState(_system.World.Screen.Viewport, projection2D, modelView2D);
-        _system.Stats = new RenderStats(_cameras.Count, _drawer.DrawCalls, _drawer.Triangles, _drawer.InstancedDraws, _culled, _shadowsOn);
+        _sources.Sort(static (a, b) => b.DrawCalls != a.DrawCalls ? b.DrawCalls.CompareTo(a.DrawCalls) : b.Triangles.CompareTo(a.Triangles));
+        _system.Stats = new RenderStats(_cameras.Count, _drawer.DrawCalls, _drawer.Triangles, _drawer.InstancedDraws, _culled, _shadowsOn) { Sources = _sources };
     }
 
     public void Dispose()
@@ -263,11 +266,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+            if (r.TryColourBaked(out var baked, out var bakedMaterial))
+            {
+                _opaque.Add(new DrawItem { Mesh = baked, Material = bakedMaterial, Signature = SignatureId(bakedMaterial), Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance, Source = r.GameObject.Name });
+                continue;
+            }
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.GetMaterial(s);
                 if (material == null) continue;
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Signature = SignatureId(material), Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = material, Signature = SignatureId(material), Model = m, ReceiveShadows = r.ReceiveShadows, Distance = distance, Source = r.GameObject.Name };
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -310,6 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Model = rootMatrix,
                     ReceiveShadows = group.ReceiveShadows,
                     Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+                    Source = b.GameObject.Name,
+                    Batched = true,
                 };
                 var culling = select && !group.Material.DoubleSided ? mesh.Culling : null;
                 if (culling != null && GpuMesh.For(mesh) is { Chunks.Count: 1 } gpu)
@@ -317,7 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var kept = culling.Select(localFrustum, eye);
                     if (kept == 0) continue;
                     item.SelectedIndices = kept;
-                    item.SelectedVao = gpu.UploadSelected(culling.Selected, mesh.TriangleIndexCount);
+                    item.SelectedVao = gpu.UploadSelected(culling.Selected, mesh.TriangleIndexCount, culling.SelectionVersion);
                 }
                 (group.Material.IsTransparent ? _transparent : _opaque).Add(item);
             }
@@ -401,7 +411,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // The copies carry their own colours; the material gives the rest.
                 SetMaterial(program, first.Material, Color.White);
                 material = null;
+                int draws = _drawer.DrawCalls, triangles = _drawer.Triangles;
                 _drawer.Draw(gpu, first.SubMesh, run.Count, run.InstanceOffset);
+                CountSource(first.Source, first.Batched, first.Material.Name, _drawer.DrawCalls - draws, _drawer.Triangles - triangles);
                 continue;
             }
             for (var k = run.First; k < run.First + run.Count; k++)
@@ -416,8 +428,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 ShaderProgram.SetMatrix(program.Model, item.Model);
                 ShaderProgram.SetMatrix(program.NormalMatrix, Mesh.NormalMatrix(item.Model));
+                int before = _drawer.DrawCalls, trianglesBefore = _drawer.Triangles;
                 if (item.SelectedIndices > 0) _drawer.DrawSelected(item.SelectedVao, item.SelectedIndices);
                 else _drawer.Draw(itemGpu, item.SubMesh, 1, -1);
+                CountSource(item.Source, item.Batched, item.Material.Name, _drawer.DrawCalls - before, _drawer.Triangles - trianglesBefore);
             }
         }
         if (doubleSided) Rlgl.EnableBackfaceCulling();
@@ -427,6 +441,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+    }
+
+    // A few dozen sources a frame: a linear search, mostly over the same string objects frame after frame.
+    private void CountSource(string source, bool batched, string material, int draws, int triangles)
+    {
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.Batched == batched && string.Equals(s.Source, source, StringComparison.Ordinal) && string.Equals(s.Material, material, StringComparison.Ordinal))
+            {
+                _sources[i] = s with { DrawCalls = s.DrawCalls + draws, Triangles = s.Triangles + triangles };
+                return;
+            }
+        }
+        _sources.Add(new DrawSource(source, batched, material, draws, triangles));
     }
 
     // The program a run needs: items in one run share the material signature, so only the moving-shadow
@@ -592,6 +621,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _drawer.DrawCalls++;
             _drawer.InstancedDraws++;
             _drawer.Triangles += count * 2;
+            CountSource(ps.GameObject.Name, false, material.Name, 1, count * 2);
         }
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();

@@ -7,7 +7,8 @@ namespace Tallyo.Engine.Rendering;
 /// that a shelf full of goods costs a few draws instead of hundreds. The merge happens before the first frame is drawn and again after
 /// <see cref="MarkDirty"/> or <see cref="Rebuild"/> (call one when goods are placed or removed); a member that is
 /// disabled, destroyed or given another mesh or material marks the batch by itself. Members must not move
-/// while merged: the merged mesh keeps them where they stood. A nested object with its own batch is left to it.
+/// while merged: the merged mesh keeps them where they stood. A nested object with its own batch is left to it,
+/// unless <see cref="MergeNested"/> takes it in while it holds still.
 /// </summary>
 public sealed class StaticBatch : Component
 {
@@ -21,6 +22,27 @@ public sealed class StaticBatch : Component
     private readonly List<Group> _groups = [];
     private bool _dirty = true;
     private bool _registered;
+
+    // A nested batch that moves (a piece popping in) leaves its merging batch and draws by itself until it has
+    // held still this many frames; then the merging batch takes it in again.
+    internal const int SettleFrames = 30;
+    private Matrix4x4 _lastPlacement;
+    private bool _placed;
+    private readonly List<StaticBatch> _absorbed = [];
+
+    /// <summary>The batch that merged this one's renderers into its own meshes, or null.</summary>
+    public StaticBatch? MergedInto { get; private set; }
+
+    /// <summary>Frames this batch's object has held still (counted from when it was first drawn as settled).</summary>
+    internal int StillFrames { get; private set; } = SettleFrames;
+
+    /// <summary>
+    /// Merges the nested batches under this object instead of its renderers, each as long as it holds still: a
+    /// shop of pieces that each have a batch (so that each can pop in by itself) then draws as one batch instead
+    /// of a few draws per piece. Renderers outside any nested batch (a piece with moving parts) draw as they are;
+    /// the nested batches' own settings give way to this one's. Set it before the first frame.
+    /// </summary>
+    public bool MergeNested { get; set; }
 
     /// <summary>
     /// Side of the cubes that merged meshes are cut into, in the batch object's units, so that what the camera
@@ -62,14 +84,17 @@ public sealed class StaticBatch : Component
         ReleaseMembers();
         DisposeGroups();
         _dirty = false;
+        if (MergedInto != null) return; // drawn by the batch that took it in
         BuildCount++;
         if (!IsActiveAndEnabled) return;
 
-        Collect(GameObject, true);
+        Collect(GameObject, true, !MergeNested);
         var toRoot = Transform.WorldToLocalMatrix;
         // Group slot by slot: a renderer with two materials lands in two groups. Materials that differ only
         // in colour share a group, their colours baked into the merged vertices.
         var keys = new Dictionary<GroupKey, int>();
+        var groupKeys = new List<GroupKey>();
+        var groupVertices = new List<int>();
         var partsByGroup = new List<List<MeshPart>>();
         var farPartsByGroup = new List<List<MeshPart>>();
         var midPartsByGroup = new List<List<MeshPart>>();
@@ -92,10 +117,14 @@ public sealed class StaticBatch : Component
                 if (material == null || mesh.GetIndices(s).Length == 0) continue;
                 if (seenMaterials.Add(material)) _materialVersions.Add((material, material.Version));
                 var key = new GroupKey(material.Signature, r.CastShadows, r.ReceiveShadows, r.GameObject.Layer, cell);
-                if (!keys.TryGetValue(key, out var index))
+                // A merged mesh stays within one 16-bit index buffer, where its members and faces can be chosen
+                // frame by frame; past that the group goes on in a second mesh.
+                if (!keys.TryGetValue(key, out var index) || groupVertices[index] + mesh.VertexCount > GpuMesh.MaxChunkVertices)
                 {
                     index = partsByGroup.Count;
                     keys[key] = index;
+                    groupKeys.Add(key);
+                    groupVertices.Add(0);
                     partsByGroup.Add([]);
                     farPartsByGroup.Add([]);
                     midPartsByGroup.Add([]);
@@ -103,6 +132,7 @@ public sealed class StaticBatch : Component
                     shared.Color = Color.White;
                     materials.Add(shared);
                 }
+                groupVertices[index] += mesh.VertexCount;
                 var part = new MeshPart(mesh, placement) { SourceSubMesh = s, Tint = material.Color };
                 partsByGroup[index].Add(part);
                 memberParts.Add((index, part));
@@ -134,9 +164,10 @@ public sealed class StaticBatch : Component
             r.Batch = this;
         }
         // Plain boxes of opaque groups (a shelf's back, a wall) hide members of every group behind them.
-        var occluders = Occluders.Find(keys.Where(k => materials[k.Value].BlendMode == BlendMode.Opaque).SelectMany(k => partsByGroup[k.Value]));
-        foreach (var (key, index) in keys)
+        var occluders = Occluders.Find(Enumerable.Range(0, groupKeys.Count).Where(i => materials[i].BlendMode == BlendMode.Opaque).SelectMany(i => partsByGroup[i]));
+        for (var index = 0; index < groupKeys.Count; index++)
         {
+            var key = groupKeys[index];
             var material = materials[index];
             var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({material.Name})", withCoarse: false);
             Mesh? far = null;
@@ -201,6 +232,7 @@ public sealed class StaticBatch : Component
         // Without the batch the members draw one by one again.
         ReleaseMembers();
         DisposeGroups();
+        MergedInto?.MarkDirty();
         _dirty = true;
     }
 
@@ -209,10 +241,19 @@ public sealed class StaticBatch : Component
     {
         ReleaseMembers();
         DisposeGroups();
+        MergedInto?.MarkDirty();
     }
 
     internal void RebuildIfDirty()
     {
+        if (MergedInto != null)
+        {
+            // Its renderers are the merging batch's: a change here is a change there.
+            if (_dirty) MergedInto.MarkDirty();
+            _dirty = false;
+            return;
+        }
+        if (MergeNested && !_dirty && NestedChanged()) _dirty = true;
         if (!_dirty && MaterialsChanged())
         {
             _dirty = true;
@@ -230,6 +271,41 @@ public sealed class StaticBatch : Component
         if (_dirty) Rebuild();
     }
 
+    /// <summary>Notes whether the batch's object moved since the last frame (before any batch rebuilds).</summary>
+    internal void TrackPlacement()
+    {
+        var placement = Transform.LocalToWorldMatrix;
+        if (_placed && placement != _lastPlacement) StillFrames = 0;
+        else if (StillFrames < int.MaxValue) StillFrames++;
+        _placed = true;
+        _lastPlacement = placement;
+    }
+
+    // A merged nested batch that moved must leave; one under this that has settled (or has just appeared) may come in.
+    private bool NestedChanged()
+    {
+        foreach (var nested in _absorbed)
+            if (nested.StillFrames == 0 || !nested.IsActiveAndEnabled) return true;
+        var batches = RenderSystem.Of(World).Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b != this && b.MergedInto == null && !b.MergeNested && b.StillFrames >= SettleFrames && b.Transform.IsChildOf(Transform)) return true;
+        }
+        return false;
+    }
+
+    private bool Absorbs(StaticBatch nested) => MergeNested && !nested.MergeNested && nested.StillFrames >= SettleFrames;
+
+    private void Absorb(StaticBatch nested)
+    {
+        nested.ReleaseMembers();
+        nested.DisposeGroups();
+        nested._dirty = false;
+        nested.MergedInto = this;
+        _absorbed.Add(nested);
+    }
+
     private bool MaterialsChanged()
     {
         foreach (var (material, version) in _materialVersions)
@@ -237,16 +313,24 @@ public sealed class StaticBatch : Component
         return false;
     }
 
-    private void Collect(GameObject go, bool isRoot)
+    private void Collect(GameObject go, bool isRoot, bool take)
     {
         if (!go.ActiveInHierarchy) return;
-        if (!isRoot && go.GetComponent<StaticBatch>() is { Enabled: true }) return;
-        var list = go.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        if (!isRoot && go.GetComponent<StaticBatch>() is { Enabled: true } nested)
         {
-            if (list[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: not null } r && !r.GameObject.IsDestroyPending) _members.Add(r);
+            if (!Absorbs(nested)) return;
+            Absorb(nested);
+            take = true;
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++) Collect(go.Transform.GetChild(i).GameObject, false);
+        if (take)
+        {
+            var list = go.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: not null } r && !r.GameObject.IsDestroyPending) _members.Add(r);
+            }
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++) Collect(go.Transform.GetChild(i).GameObject, false, take);
     }
 
     private void ReleaseMembers()
@@ -255,6 +339,13 @@ public sealed class StaticBatch : Component
             if (r.Batch == this) r.Batch = null;
         _members.Clear();
         _materialVersions.Clear();
+        // The nested batches taken in draw by themselves again, until the next build takes them back.
+        foreach (var nested in _absorbed)
+        {
+            nested.MergedInto = null;
+            nested._dirty = true;
+        }
+        _absorbed.Clear();
     }
 
     private void DisposeGroups()

@@ -3,16 +3,26 @@ using Raylib_cs;
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// A texture whose pixels live in memory and can be written one by one; <see cref="Apply"/> marks them for
-/// upload, which happens when the texture is next drawn with a GPU present. Rows run bottom to top.
+/// A texture whose pixels live in memory and can be written one by one; <see cref="Apply()"/> marks them for
+/// upload, which happens when the texture is next drawn with a GPU present. Rows run bottom to top. Only the
+/// rectangle written since the last upload is sent again (<see cref="Apply(int, int, int, int)"/>, <see cref="Write"/>).
 /// </summary>
 public sealed class Texture : IDisposable
 {
-    private readonly Color32[] _pixels;
+    private static readonly Lock ReleasedGate = new();
+    private static readonly List<WeakReference<Texture>> Released = [];
+    [ThreadStatic] private static Color32[]? _scratch;
+
+    private readonly Lock _gate = new();
+    private Color32[]? _pixels;
+    private readonly List<(int X, int Y, int Width, int Height, Color32[] Pixels)> _patches = [];
     private Texture2D _gpu;
     private bool _uploaded;
     private int _generation;
     private bool _dirty = true;
+    private int _dirtyX0, _dirtyY0, _dirtyX1, _dirtyY1;
+
+    static Texture() => Graphics.ContextClosing += ReadBackReleased;
 
     /// <summary>Creates a texture of the given size filled with <paramref name="fill"/>.</summary>
     public Texture(int width, int height, Color32 fill = default)
@@ -22,7 +32,19 @@ public sealed class Texture : IDisposable
         Height = height;
         _pixels = new Color32[width * height];
         if (fill != default) Array.Fill(_pixels, fill);
+        _dirtyX1 = width;
+        _dirtyY1 = height;
     }
+
+    /// <summary>
+    /// Keep the pixels in memory once uploaded (the default). Off, they are freed after the first upload, for
+    /// textures nothing reads back: <see cref="Write"/> still changes them, and they are read back from the GPU
+    /// only if its context closes (a later window uploads them again).
+    /// </summary>
+    public bool KeepPixels { get; init; } = true;
+
+    /// <summary>False once the pixels were freed after upload (see <see cref="KeepPixels"/>).</summary>
+    public bool HasPixels => _pixels != null;
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -45,17 +67,65 @@ public sealed class Texture : IDisposable
     /// </summary>
     public bool Mipmaps { get; set; }
 
-    /// <summary>The pixel buffer, row by row from the bottom; call <see cref="Apply"/> after writing.</summary>
-    public Span<Color32> Pixels => _pixels;
+    /// <summary>The pixel buffer, row by row from the bottom; call <see cref="Apply()"/> after writing.</summary>
+    public Span<Color32> Pixels => _pixels ?? throw Freed();
 
     /// <summary>The pixel at (x, y), origin bottom-left.</summary>
-    public Color32 GetPixel(int x, int y) => _pixels[y * Width + x];
+    public Color32 GetPixel(int x, int y) => (_pixels ?? throw Freed())[y * Width + x];
 
-    /// <summary>Sets the pixel at (x, y), origin bottom-left; call <see cref="Apply"/> when done.</summary>
-    public void SetPixel(int x, int y, Color32 color) => _pixels[y * Width + x] = color;
+    /// <summary>Sets the pixel at (x, y), origin bottom-left; call <see cref="Apply()"/> when done.</summary>
+    public void SetPixel(int x, int y, Color32 color) => (_pixels ?? throw Freed())[y * Width + x] = color;
 
-    /// <summary>Marks the pixels as changed so the next draw uploads them.</summary>
-    public void Apply() => _dirty = true;
+    /// <summary>Marks all pixels as changed so the next draw uploads them.</summary>
+    public void Apply() => Apply(0, 0, Width, Height);
+
+    /// <summary>Marks a rectangle of pixels as changed (origin bottom-left); the next draw uploads what was marked since the last.</summary>
+    public void Apply(int x, int y, int width, int height)
+    {
+        lock (_gate) MarkDirty(x, y, width, height);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="pixels"/> (<paramref name="width"/> × <paramref name="height"/>, rows bottom to top)
+    /// to (x, y) and marks that rectangle; works also once the pixels were freed after upload.
+    /// </summary>
+    public void Write(int x, int y, int width, int height, ReadOnlySpan<Color32> pixels)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height} at ({x}, {y}) is not inside {Width} × {Height}.");
+        if (pixels.Length < width * height) throw new ArgumentException($"{width} × {height} pixels need {width * height} values, not {pixels.Length}.", nameof(pixels));
+        lock (_gate)
+        {
+            if (_pixels != null)
+            {
+                for (var row = 0; row < height; row++) pixels.Slice(row * width, width).CopyTo(_pixels.AsSpan((y + row) * Width + x, width));
+                MarkDirty(x, y, width, height);
+            }
+            else
+            {
+                // The GPU holds the rest; this part waits for the next upload.
+                _patches.Add((x, y, width, height, pixels[..(width * height)].ToArray()));
+                _dirty = true;
+            }
+        }
+    }
+
+    private void MarkDirty(int x, int y, int width, int height)
+    {
+        int x1 = Math.Min(Width, x + width), y1 = Math.Min(Height, y + height);
+        x = Math.Max(0, x);
+        y = Math.Max(0, y);
+        if (x >= x1 || y >= y1) return;
+        if (!_dirty)
+        {
+            (_dirtyX0, _dirtyY0, _dirtyX1, _dirtyY1) = (x, y, x1, y1);
+            _dirty = true;
+            return;
+        }
+        (_dirtyX0, _dirtyY0, _dirtyX1, _dirtyY1) = (Math.Min(_dirtyX0, x), Math.Min(_dirtyY0, y), Math.Max(_dirtyX1, x1), Math.Max(_dirtyY1, y1));
+    }
+
+    private InvalidOperationException Freed() => new($"The pixels of '{Name}' were freed once uploaded (KeepPixels is off).");
 
     /// <summary>The GPU texture, uploaded or refreshed if needed. Only valid while <see cref="Graphics.IsAvailable"/>.</summary>
     public unsafe Texture2D GetGpuTexture()
@@ -64,31 +134,106 @@ public sealed class Texture : IDisposable
         if (_uploaded && _generation != Graphics.ContextGeneration) _uploaded = false; // made in a window since closed
         if (!_uploaded)
         {
-            fixed (Color32* p = _pixels)
-            {
-                // Uploaded as is: row 0 is v = 0, the bottom in mesh texture coordinates; 2D drawing flips it.
-                var image = new Image
-                {
-                    Data = p,
-                    Width = Width,
-                    Height = Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                _gpu = Raylib.LoadTextureFromImage(image);
-            }
-            _uploaded = true;
-            _generation = Graphics.ContextGeneration;
-            _dirty = false;
-            ApplySampling();
+            lock (_gate) Upload();
         }
         else if (_dirty)
         {
-            fixed (Color32* p = _pixels) Raylib.UpdateTexture(_gpu, p);
-            if (_gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref _gpu);
-            _dirty = false;
+            lock (_gate) Update();
         }
         return _gpu;
+    }
+
+    private unsafe void Upload()
+    {
+        var pixels = _pixels ?? throw Freed();
+        fixed (Color32* p = pixels)
+        {
+            // Uploaded as is: row 0 is v = 0, the bottom in mesh texture coordinates; 2D drawing flips it.
+            var image = new Image
+            {
+                Data = p,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            _gpu = Raylib.LoadTextureFromImage(image);
+        }
+        _uploaded = true;
+        _generation = Graphics.ContextGeneration;
+        _dirty = false;
+        ApplySampling();
+        if (!KeepPixels && _gpu.Id != 0)
+        {
+            _pixels = null;
+            lock (ReleasedGate) Released.Add(new WeakReference<Texture>(this));
+        }
+    }
+
+    private unsafe void Update()
+    {
+        if (_pixels == null)
+        {
+            foreach (var (x, y, w, h, patch) in _patches)
+                fixed (Color32* p = patch) Rlgl.UpdateTexture(_gpu.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+            _patches.Clear();
+        }
+        else if (_dirtyX0 == 0 && _dirtyX1 == Width)
+        {
+            // Whole rows lie one after another in memory: sent straight from the buffer.
+            fixed (Color32* p = _pixels)
+                Rlgl.UpdateTexture(_gpu.Id, 0, _dirtyY0, Width, _dirtyY1 - _dirtyY0, PixelFormat.UncompressedR8G8B8A8, p + _dirtyY0 * Width);
+        }
+        else
+        {
+            int w = _dirtyX1 - _dirtyX0, h = _dirtyY1 - _dirtyY0;
+            if (_scratch == null || _scratch.Length < w * h) _scratch = new Color32[Math.Max(w * h, 64 * 64)];
+            for (var row = 0; row < h; row++) _pixels.AsSpan((_dirtyY0 + row) * Width + _dirtyX0, w).CopyTo(_scratch.AsSpan(row * w, w));
+            fixed (Color32* p = _scratch) Rlgl.UpdateTexture(_gpu.Id, _dirtyX0, _dirtyY0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        if (_gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref _gpu);
+        _dirty = false;
+    }
+
+    /// <summary>The pixels as the GPU holds them (transparent black where they cannot be read); call with the context current.</summary>
+    internal unsafe Color32[] ReadGpuPixels()
+    {
+        var pixels = new Color32[Width * Height];
+        var image = Raylib.LoadImageFromTexture(_gpu);
+        try
+        {
+            if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == Width && image.Height == Height)
+                new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return pixels;
+    }
+
+    // The context that holds the only copy is closing: bring the pixels home so that a later window can upload them.
+    private static void ReadBackReleased()
+    {
+        lock (ReleasedGate)
+        {
+            foreach (var weak in Released)
+            {
+                if (!weak.TryGetTarget(out var texture)) continue;
+                lock (texture._gate)
+                {
+                    if (texture._pixels != null || !texture._uploaded || texture._generation != Graphics.ContextGeneration) continue;
+                    var pixels = texture.ReadGpuPixels();
+                    texture._pixels = pixels;
+                    foreach (var (x, y, w, h, patch) in texture._patches)
+                        for (var row = 0; row < h; row++) patch.AsSpan(row * w, w).CopyTo(pixels.AsSpan((y + row) * texture.Width + x, w));
+                    texture._patches.Clear();
+                    texture._uploaded = false;
+                    texture._dirty = true;
+                }
+            }
+            Released.Clear();
+        }
     }
 
     /// <summary>Frees the GPU copy.</summary>

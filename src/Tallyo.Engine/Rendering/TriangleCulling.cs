@@ -17,6 +17,9 @@ internal sealed class TriangleCulling
     private readonly int[] _indices;
     private readonly ushort[] _selected;
     private readonly Bounds _bounds;
+    private Frustum _lastFrustum;
+    private Vector3 _lastEye;
+    private bool _selectedOnce;
 
     private TriangleCulling(Mesh mesh, Member[] members, Occluders occluders)
     {
@@ -47,6 +50,12 @@ internal sealed class TriangleCulling
     public int SelectedCount { get; private set; }
 
     /// <summary>
+    /// Counts the choices made: it stays the same while <see cref="Select"/> is asked again from the same eye and
+    /// view (a still camera), so the uploaded choice can be drawn again without sending it anew.
+    /// </summary>
+    public int SelectionVersion { get; private set; }
+
+    /// <summary>
     /// Attaches culling data to a freshly merged single-slot <paramref name="mesh"/> made from <paramref name="parts"/>
     /// (in their merge order, each one member), whose members <paramref name="occluders"/> (opaque, in the same
     /// space) may hide; a mesh that does not fit one 16-bit index buffer is left without.
@@ -75,6 +84,12 @@ internal sealed class TriangleCulling
     /// </summary>
     public int Select(in Frustum frustum, Vector3 eye)
     {
+        // The members and occluders never move within a merged mesh: the same view chooses the same triangles.
+        if (_selectedOnce && eye == _lastEye && frustum.SameAs(_lastFrustum)) return SelectedCount;
+        _selectedOnce = true;
+        _lastEye = eye;
+        _lastFrustum = frustum;
+        SelectionVersion++;
         var eye4 = new Vector4(eye, 1f);
         _occluders.Prepare(eye);
         Span<byte> reaching = stackalloc byte[Occluders.MaxActive];

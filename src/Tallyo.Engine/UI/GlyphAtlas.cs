@@ -9,7 +9,8 @@ namespace Tallyo.Engine.UI;
 /// </summary>
 internal sealed class GlyphAtlas(float pixelSize, GlyphBitmap[] bitmaps, int outline, string name)
 {
-    private readonly Glyph?[] _glyphs = new Glyph?[bitmaps.Length];
+    private readonly Glyph[] _glyphs = new Glyph[bitmaps.Length];
+    private readonly bool[] _placed = new bool[bitmaps.Length];
     private readonly Lock _gate = new();
 
     /// <summary>Where one glyph is and how it sits on the line, in atlas pixels.</summary>
@@ -25,8 +26,18 @@ internal sealed class GlyphAtlas(float pixelSize, GlyphBitmap[] bitmaps, int out
     /// <summary>The glyph at <paramref name="index"/> of the font's glyphs, placed in the atlas if it was not yet.</summary>
     public Glyph Get(int index)
     {
-        // Fonts are shared by every world; worlds on other threads (tests, tools) may draw at once.
-        lock (_gate) return _glyphs[index] ??= Place(bitmaps[index]);
+        // Fonts are shared by every world; worlds on other threads (tests, tools) may draw at once. A placed glyph
+        // is read without the lock: a frame never waits (or allocates a wait) while another thread places glyphs.
+        if (Volatile.Read(ref _placed[index])) return _glyphs[index];
+        lock (_gate)
+        {
+            if (!_placed[index])
+            {
+                _glyphs[index] = Place(bitmaps[index]);
+                Volatile.Write(ref _placed[index], true);
+            }
+            return _glyphs[index];
+        }
     }
 
     private Glyph Place(GlyphBitmap bitmap)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tallyo.Engine.Rendering;
 
@@ -12,7 +13,8 @@ public static class IconLibrary
     private const float OutlineWidth = 0.045f;
     private static readonly int[] Sizes = [48, 96, 192];
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
+    // Read without the lock: a frame never waits (or allocates a wait) while another thread renders icons.
+    private static readonly ConcurrentDictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
 
     /// <summary>Where <paramref name="icon"/> is in the UI atlas for drawing at <paramref name="pixelSize"/> pixels.</summary>
     /// <param name="icon">The icon.</param>
@@ -24,6 +26,7 @@ public static class IconLibrary
         var i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         var key = (icon, colored, Sizes[i]);
+        if (Cache.TryGetValue(key, out var known)) return known;
         lock (Gate)
         {
             if (!Cache.TryGetValue(key, out var region))

@@ -3,16 +3,65 @@ using Tallyo.Engine.Rendering;
 
 namespace Tallyo.Engine.UI;
 
-/// <summary>Draws the painter's triangles through raylib's batched immediate mode.</summary>
-internal sealed class RaylibUiSink(ScreenInfo screen) : IUiDrawSink
+/// <summary>
+/// Draws the painter's triangles straight from their vertex array: each run of one texture is appended to one
+/// frame-long vertex buffer and drawn with one call. Handing them to raylib's immediate mode instead cost three
+/// native calls a vertex, a good part of a software-drawn frame for a screen of UI.
+/// </summary>
+internal sealed unsafe class RaylibUiSink(ScreenInfo screen) : IUiDrawSink, IDisposable
 {
-    private const int Quads = 0x0007; // RL_QUADS
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private const string VertexSource = """
+        layout(location = 0) in vec2 aPosition;
+        layout(location = 2) in vec2 aTexCoord;
+        layout(location = 3) in vec4 aColor;
+
+        uniform vec2 uScreen;
+
+        out vec2 vUv;
+        out vec4 vColor;
+
+        void main()
+        {
+            vUv = aTexCoord;
+            vColor = aColor;
+            // Positions are screen pixels from the bottom-left corner.
+            gl_Position = vec4(aPosition / uScreen * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec2 vUv;
+        in vec4 vColor;
+
+        uniform sampler2D uTexture;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = texture(uTexture, vUv) * vColor;
+        }
+        """;
+
+    private int _screenWidth;
     private int _screenHeight;
     private bool _clipped;
+    private ShaderProgram? _program;
+    private int _screenLocation;
+    private uint _vao;
+    private uint _vbo;
+    private int _capacity; // vertices
+    private int _used;
+    private int _generation;
 
     public void Begin(int screenWidth, int screenHeight)
     {
-        _screenHeight = screenHeight;
+        _screenWidth = Math.Max(1, screenWidth);
+        _screenHeight = Math.Max(1, screenHeight);
+        _used = 0;
         // The UI is flat and drawn in any winding: no culling, no depth, on top of whatever the cameras drew.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -49,35 +98,25 @@ internal sealed class RaylibUiSink(ScreenInfo screen) : IUiDrawSink
 
     public void Triangles(Texture? texture, ReadOnlySpan<UiVertex> vertices)
     {
-        if (vertices.Length < 3) return;
+        var count = vertices.Length / 3 * 3;
+        if (count == 0) return;
         var id = texture == null ? Rlgl.GetTextureIdDefault() : texture.GetGpuTexture().Id;
-        var h = (float)_screenHeight;
-        var i = 0;
-        while (i + 3 <= vertices.Length)
-        {
-            // Triangles go out as quads with the last corner twice: raylib's batch keeps its texture
-            // only in quad mode (switching modes falls back to the default texture).
-            var triangles = Math.Min((vertices.Length - i) / 3, 256);
-            Rlgl.CheckRenderBatchLimit(triangles * 4);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(Quads);
-            for (var t = 0; t < triangles; t++, i += 3)
-            {
-                Vertex(vertices[i], h);
-                Vertex(vertices[i + 1], h);
-                Vertex(vertices[i + 2], h);
-                Vertex(vertices[i + 2], h);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
-    }
-
-    private static void Vertex(in UiVertex v, float screenHeight)
-    {
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture row 0 is the bottom, as uploaded
-        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+        Prepare(count);
+        fixed (UiVertex* p = vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, p, count * sizeof(UiVertex), _used * sizeof(UiVertex));
+        _program!.Use();
+        var screen = new System.Numerics.Vector2(_screenWidth, _screenHeight);
+        Rlgl.SetUniform(_screenLocation, &screen, 1 /* vec2 */, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(_used, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _used += count;
     }
 
     public void End()
@@ -86,5 +125,59 @@ internal sealed class RaylibUiSink(ScreenInfo screen) : IUiDrawSink
         if (_clipped) Rlgl.DisableScissorTest();
         _clipped = false;
         Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (_vao != 0 && Graphics.IsAvailable && _generation == Graphics.ContextGeneration)
+        {
+            Rlgl.UnloadVertexArray(_vao);
+            Rlgl.UnloadVertexBuffer(_vbo);
+            _program?.Dispose();
+        }
+        _vao = _vbo = 0;
+        _program = null;
+    }
+
+    // The program and a buffer with room for this frame's vertices so far and <paramref name="more"/>.
+    private void Prepare(int more)
+    {
+        if (_vao != 0 && _generation != Graphics.ContextGeneration)
+        {
+            // Made in a window since closed: its handles mean nothing here.
+            _vao = _vbo = 0;
+            _capacity = 0;
+            _program = null;
+        }
+        _generation = Graphics.ContextGeneration;
+        if (_program == null)
+        {
+            _program = new ShaderProgram("ui", VertexSource, FragmentSource);
+            _screenLocation = _program.Location("uScreen");
+            _program.Use();
+            ShaderProgram.SetInt(_program.Location("uTexture"), 0);
+            Rlgl.DisableShader();
+        }
+        if (_used + more <= _capacity) return;
+        // Draws already issued this frame keep reading the old buffer; the new one starts empty.
+        if (_vao != 0)
+        {
+            Rlgl.UnloadVertexArray(_vao);
+            Rlgl.UnloadVertexBuffer(_vbo);
+        }
+        _capacity = Math.Max(4096, Math.Max(more, _capacity * 2));
+        _used = 0;
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * sizeof(UiVertex), true);
+        var stride = sizeof(UiVertex);
+        Rlgl.SetVertexAttribute(ShaderAttributes.Position, 2, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.Position);
+        Rlgl.SetVertexAttribute(ShaderAttributes.TexCoord, 2, GlFloat, false, stride, 8);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.TexCoord);
+        Rlgl.SetVertexAttribute(ShaderAttributes.Color, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(ShaderAttributes.Color);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 }

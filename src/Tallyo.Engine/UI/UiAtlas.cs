@@ -23,6 +23,9 @@ internal static class UiAtlas
     private static readonly List<Page> Pages = [];
     private static readonly List<(Texture Texture, AtlasRegion Region)> Lone = [];
 
+    /// <summary>Pictures added by the calling thread so far (tests see what a frame placed without other threads' counts).</summary>
+    [ThreadStatic] internal static int AddedOnThisThread;
+
     /// <summary>True when <paramref name="texture"/> is one of the shared pages (it has a white block).</summary>
     public static bool IsPage(Texture texture)
     {
@@ -61,6 +64,7 @@ internal static class UiAtlas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (pixels.Length < width * height) throw new ArgumentException($"{width} × {height} pixels need {width * height} values, not {pixels.Length}.", nameof(pixels));
+        AddedOnThisThread++;
         lock (Gate)
         {
             if (width > PageSize - 2 * Gap || height > PageSize - 2 * Gap) return AddLone(name, width, height, pixels);
@@ -96,7 +100,7 @@ internal static class UiAtlas
 
     private static AtlasRegion AddLone(string name, int width, int height, ReadOnlySpan<Color32> pixels)
     {
-        var texture = new Texture(width, height) { Name = name, Repeat = false };
+        var texture = new Texture(width, height) { Name = name, Repeat = false, KeepPixels = false };
         pixels[..(width * height)].CopyTo(texture.Pixels);
         texture.Apply();
         var region = new AtlasRegion(texture, new Rect(0f, 0f, 1f, 1f), name);
@@ -112,7 +116,8 @@ internal static class UiAtlas
 
         public Page(int number)
         {
-            Texture = new Texture(PageSize, PageSize, Clear) { Name = $"ui atlas {number}", Repeat = false };
+            // Nothing reads a page back once it is on the GPU: its 16 MB in memory would only sit there.
+            Texture = new Texture(PageSize, PageSize, Clear) { Name = $"ui atlas {number}", Repeat = false, KeepPixels = false };
             Span<Color32> white = stackalloc Color32[WhiteSize * WhiteSize];
             white.Fill(new Color32(255, 255, 255, 255));
             if (!TryPlace("white", WhiteSize, WhiteSize, white, out var block)) throw new InvalidOperationException("An empty page has no room for its white block.");
@@ -151,10 +156,8 @@ internal static class UiAtlas
             var (y, shelfHeight, x) = _shelves[shelf];
             _shelves[shelf] = (y, shelfHeight, x + width + Gap);
 
-            var target = Texture.Pixels;
-            for (var row = 0; row < height; row++)
-                pixels.Slice(row * width, width).CopyTo(target.Slice((y + row) * PageSize + x, width));
-            Texture.Apply();
+            // Only this rectangle goes up with the next draw, not the whole page.
+            Texture.Write(x, y, width, height, pixels);
             const float k = 1f / PageSize;
             region = new AtlasRegion(Texture, new Rect(x * k, y * k, width * k, height * k), name);
             Regions.Add(region);

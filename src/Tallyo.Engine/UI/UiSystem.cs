@@ -118,11 +118,60 @@ public sealed class UiSystem : EngineSystem
     {
         var sink = SinkOverride ?? (Graphics.IsAvailable ? _raylib ??= new RaylibUiSink(World.Screen) : null);
         if (sink == null) return;
+        if (!_picturesPlaced)
+        {
+            _picturesPlaced = true;
+            PlaceKnownPictures();
+        }
         BuildItems();
         Draw(sink);
     }
 
     private RaylibUiSink? _raylib;
+    private bool _picturesPlaced;
+
+    /// <inheritdoc/>
+    protected internal override void Shutdown()
+    {
+        _raylib?.Dispose();
+        _raylib = null;
+    }
+
+    // Counters, timers and prices change long after loading; each new character would be placed (and uploaded) on sight.
+    private const string Digits = "0123456789,.:+-%";
+
+    /// <summary>
+    /// Places the glyphs and icons of every text and image in the world, shown or not, at the sizes they have now,
+    /// before the first frame draws: all of them go up with the page's first upload instead of one by one on
+    /// later frames, each of which would upload again.
+    /// </summary>
+    internal void PlaceKnownPictures()
+    {
+        foreach (var text in World.FindAll<Text>(includeInactive: true))
+        {
+            var scale = text.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
+            var size = text.FontSize * scale;
+            if (size <= 0f) continue;
+            var font = text.Font;
+            Place(font, font.GetAtlas(size), text.Content);
+            if (text.OutlineWidth > 0f)
+                Place(font, font.GetAtlas(size, text.OutlineWidth * scale), text.Content);
+        }
+        foreach (var image in World.FindAll<Image>(includeInactive: true))
+        {
+            if (image.Icon == IconKind.None) continue;
+            var scale = image.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
+            var rect = image.RectTransform.Rect;
+            var side = MathF.Min(rect.Width, rect.Height) * scale;
+            if (side > 0f) IconLibrary.Get(image.Icon, image.IconColored, side);
+        }
+    }
+
+    private static void Place(UiFont font, GlyphAtlas atlas, string content)
+    {
+        foreach (var c in content) atlas.Get(font.GlyphIndex(c));
+        foreach (var c in Digits) atlas.Get(font.GlyphIndex(c));
+    }
 
     private void HandlePointer()
     {

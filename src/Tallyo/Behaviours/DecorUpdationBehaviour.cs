@@ -101,67 +101,67 @@ public sealed class DecorUpdationBehaviour : ReactiveBehaviourBase
     private readonly List<DecorSpot> _spots = [];
 
     /// <summary>The object standing at the dust box spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> DustBoxPrefabName => LazyRORP(() => SpotName(static r => r.DustBox));
+    public ReadOnlyReactiveProperty<string> DustBoxPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.DustBox));
 
     /// <summary>The object standing at the boards spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> BoardsPrefabName => LazyRORP(() => SpotName(static r => r.Boards));
+    public ReadOnlyReactiveProperty<string> BoardsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Boards));
 
     /// <summary>The object standing at the pennants and pictures spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> PennantsAndPicturesPrefabName => LazyRORP(() => SpotName(static r => r.PennantsAndPictures));
+    public ReadOnlyReactiveProperty<string> PennantsAndPicturesPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.PennantsAndPictures));
 
     /// <summary>The object standing at the clock spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ClockPrefabName => LazyRORP(() => SpotName(static r => r.Clock));
+    public ReadOnlyReactiveProperty<string> ClockPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Clock));
 
     /// <summary>The object standing at the lights spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> LightsPrefabName => LazyRORP(() => SpotName(static r => r.Lights));
+    public ReadOnlyReactiveProperty<string> LightsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Lights));
 
     /// <summary>The object standing at the flags and fans spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> FlagsAndFansPrefabName => LazyRORP(() => SpotName(static r => r.FlagsAndFans));
+    public ReadOnlyReactiveProperty<string> FlagsAndFansPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.FlagsAndFans));
 
     /// <summary>The object standing at the plants spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> PlantsPrefabName => LazyRORP(() => SpotName(static r => r.Plants));
+    public ReadOnlyReactiveProperty<string> PlantsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Plants));
 
     /// <summary>The object standing at the arcade games 1 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ArcadeGames1PrefabName => LazyRORP(() => SpotName(static r => r.ArcadeGames1));
+    public ReadOnlyReactiveProperty<string> ArcadeGames1PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.ArcadeGames1));
 
     /// <summary>The object standing at the arcade games 2 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ArcadeGames2PrefabName => LazyRORP(() => SpotName(static r => r.ArcadeGames2));
+    public ReadOnlyReactiveProperty<string> ArcadeGames2PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.ArcadeGames2));
 
     /// <summary>The object standing at the arcade games 3 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ArcadeGames3PrefabName => LazyRORP(() => SpotName(static r => r.ArcadeGames3));
+    public ReadOnlyReactiveProperty<string> ArcadeGames3PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.ArcadeGames3));
 
     /// <summary>The object standing at the arcade games 4 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ArcadeGames4PrefabName => LazyRORP(() => SpotName(static r => r.ArcadeGames4));
+    public ReadOnlyReactiveProperty<string> ArcadeGames4PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.ArcadeGames4));
 
     /// <summary>The object standing at the arcade games 5 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> ArcadeGames5PrefabName => LazyRORP(() => SpotName(static r => r.ArcadeGames5));
+    public ReadOnlyReactiveProperty<string> ArcadeGames5PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.ArcadeGames5));
 
     /// <summary>The object standing at the billiards spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> BilliardsPrefabName => LazyRORP(() => SpotName(static r => r.Billiards));
+    public ReadOnlyReactiveProperty<string> BilliardsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Billiards));
 
     /// <summary>The object standing at the animals spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> AnimalsPrefabName => LazyRORP(() => SpotName(static r => r.Animals));
+    public ReadOnlyReactiveProperty<string> AnimalsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Animals));
 
     /// <summary>The object standing at the stands spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> StandsPrefabName => LazyRORP(() => SpotName(static r => r.Stands));
+    public ReadOnlyReactiveProperty<string> StandsPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Stands));
 
     /// <summary>The object standing at the benches spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> BenchesPrefabName => LazyRORP(() => SpotName(static r => r.Benches));
+    public ReadOnlyReactiveProperty<string> BenchesPrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.Benches));
 
     /// <summary>The object standing at the tables and chairs 1 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> TablesAndChairs1PrefabName => LazyRORP(() => SpotName(static r => r.TablesAndChairs1));
+    public ReadOnlyReactiveProperty<string> TablesAndChairs1PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.TablesAndChairs1));
 
     /// <summary>The object standing at the tables and chairs 2 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> TablesAndChairs2PrefabName => LazyRORP(() => SpotName(static r => r.TablesAndChairs2));
+    public ReadOnlyReactiveProperty<string> TablesAndChairs2PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.TablesAndChairs2));
 
     /// <summary>The object standing at the tables and chairs 3 spot at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> TablesAndChairs3PrefabName => LazyRORP(() => SpotName(static r => r.TablesAndChairs3));
+    public ReadOnlyReactiveProperty<string> TablesAndChairs3PrefabName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => SpotName(static r => r.TablesAndChairs3));
 
     /// <summary>The back walls the goods table's <c>wall</c> column may name: the first, and the one beyond it.</summary>
     public static IReadOnlyList<string> BackWallNames { get; } = ["Wall1", "Wall2"];
 
     /// <summary>True while the goods level's back wall is the first one.</summary>
-    public ReadOnlyReactiveProperty<bool> IsWall1 => LazyRORP(() => interiorUpdationLevelManager.GoodsLevel
+    public ReadOnlyReactiveProperty<bool> IsWall1 => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => interiorUpdationLevelManager.GoodsLevel
         .Select(l => InteriorUpdationPresentation.Row(Tables.GoodsUpdation, l).Wall == BackWallNames[0]));
 
     /// <summary>The spots: their name property, parent and models by name.</summary>

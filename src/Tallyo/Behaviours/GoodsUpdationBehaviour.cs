@@ -43,7 +43,7 @@ public sealed class GoodsUpdationBehaviour : ReactiveBehaviourBase
 
     /// <summary>The shelf material of the current level; passes changes only.</summary>
     public ReadOnlyReactiveProperty<string> ShelfMaterialName =>
-        LazyRORP(() => interiorUpdationLevelManager.GoodsLevel.Select(l => Row(l).ShelfMaterial));
+        Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => interiorUpdationLevelManager.GoodsLevel.Select(l => Row(l).ShelfMaterial));
 
     /// <summary>The slot objects by name.</summary>
     public IReadOnlyDictionary<string, GameObject> Positions => _positionDictionary;

@@ -12,10 +12,10 @@ namespace Orvane.Behaviours;
 public abstract class SwitchSkinBehaviourBase : ReactiveBehaviourBase
 {
     /// <summary>The skin to show; empty shows none.</summary>
-    protected ReactiveProperty<string> SkinName => LazyRP("");
+    protected ReactiveProperty<string> SkinName => Cached(out ReactiveProperty<string> cached) ? cached : LazyRP("");
 
     /// <summary>Skin name → its model under this object, built on first use.</summary>
-    protected IReadOnlyDictionary<string, GameObject> Models => Lazy(BuildModels);
+    protected IReadOnlyDictionary<string, GameObject> Models => Cached(out IReadOnlyDictionary<string, GameObject> cached) ? cached : Lazy(BuildModels);
 
     /// <summary>The templates of the kind, by skin name.</summary>
     protected abstract IReadOnlyDictionary<string, Template> Templates { get; }

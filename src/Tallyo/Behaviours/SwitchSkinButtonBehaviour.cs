@@ -25,24 +25,24 @@ public sealed class SwitchSkinButtonBehaviour : ReactiveBehaviourBase
     public SkinType Type => skinType;
 
     /// <summary>The skin's name: that of the first child, its model (not this object's name).</summary>
-    public new string Name => Lazy(() => Transform.GetChild(0).GameObject.Name);
+    public new string Name => Cached(out string cached) ? cached : Lazy(() => Transform.GetChild(0).GameObject.Name);
 
     /// <summary>The stage from which the skin can be had; its first computation writes the unlock day.</summary>
-    public int UnlockStage => Lazy(() => skinPossessionManager.UnlockStage(skinType, Name), stage =>
+    public int UnlockStage => Cached(out int cached) ? cached : Lazy(() => skinPossessionManager.UnlockStage(skinType, Name), stage =>
         UnlockDateTextLabel.Content = string.Format(CultureInfo.InvariantCulture, "DAY{0}", masterDataManager.StageNumberToDayNumber(stage)));
 
     /// <summary>The entry's canvas: the first among its children.</summary>
-    public Canvas Canvas => Lazy(() => GetComponentInChildren<Canvas>(includeInactive: true)
+    public Canvas Canvas => Cached(out Canvas cached) ? cached : Lazy(() => GetComponentInChildren<Canvas>(includeInactive: true)
         ?? throw new InvalidOperationException($"Shelf entry '{GameObject.Name}' has no canvas."));
 
     /// <summary>The claim button.</summary>
-    public GameObject ClaimButton => Lazy(() => Canvas.Transform.GetChild(0).GameObject);
+    public GameObject ClaimButton => Cached(out GameObject cached) ? cached : Lazy(() => Canvas.Transform.GetChild(0).GameObject);
 
     /// <summary>The unlock date.</summary>
-    public GameObject UnlockDateText => Lazy(() => Canvas.Transform.GetChild(1).GameObject);
+    public GameObject UnlockDateText => Cached(out GameObject cached) ? cached : Lazy(() => Canvas.Transform.GetChild(1).GameObject);
 
     /// <summary>The unlock date's text.</summary>
-    public Text UnlockDateTextLabel => Lazy(() => UnlockDateText.GetComponentInChildren<Text>(includeInactive: true)
+    public Text UnlockDateTextLabel => Cached(out Text cached) ? cached : Lazy(() => UnlockDateText.GetComponentInChildren<Text>(includeInactive: true)
         ?? throw new InvalidOperationException($"Shelf entry '{GameObject.Name}' has no unlock text."));
 
     /// <summary>True while the skin is owned.</summary>
@@ -51,11 +51,11 @@ public sealed class SwitchSkinButtonBehaviour : ReactiveBehaviourBase
     /// <summary>True while the player has not reached the stage that unlocks the skin.</summary>
     public bool IsLocked => LockedFlag.CurrentValue;
 
-    private ReadOnlyReactiveProperty<bool> AcquiredFlag => LazyRORP(() =>
+    private ReadOnlyReactiveProperty<bool> AcquiredFlag => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() =>
         (skinType == SkinType.Scanner ? skinPossessionManager.AcquiredScannerSkinNames : skinPossessionManager.AcquiredCartSkinNames)
         .Select(owned => owned.Contains(Name)));
 
-    private ReadOnlyReactiveProperty<bool> LockedFlag => LazyRORP(() => playerPrefsManager.StageCount.Select(s => s < UnlockStage));
+    private ReadOnlyReactiveProperty<bool> LockedFlag => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => playerPrefsManager.StageCount.Select(s => s < UnlockStage));
 
     /// <inheritdoc/>
     protected override void Start()

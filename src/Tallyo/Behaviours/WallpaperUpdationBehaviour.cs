@@ -22,13 +22,13 @@ public sealed class WallpaperUpdationBehaviour : ReactiveBehaviourBase
     public ControllableCameraBehaviour? interiorUpdationCamera;
 
     /// <summary>The walls' material at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> WallMaterialName => LazyRORP(() => Surface(static r => r.Wall));
+    public ReadOnlyReactiveProperty<string> WallMaterialName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => Surface(static r => r.Wall));
 
     /// <summary>The floor's material at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> FloorMaterialName => LazyRORP(() => Surface(static r => r.Floor));
+    public ReadOnlyReactiveProperty<string> FloorMaterialName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => Surface(static r => r.Floor));
 
     /// <summary>The ceiling's material at the current level; passes changes only.</summary>
-    public ReadOnlyReactiveProperty<string> CeilMaterialName => LazyRORP(() => Surface(static r => r.Ceil));
+    public ReadOnlyReactiveProperty<string> CeilMaterialName => Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => Surface(static r => r.Ceil));
 
     private MasterData Tables => masterData ??= interiorUpdationLevelManager.masterDataManager.CurrentMasterData;
 

@@ -80,27 +80,27 @@ public abstract class MiniGameManagerBase : ReactiveBehaviourBase
 
     /// <summary>The coins the rating pays: the stage's pay for the star count, five times on a VIP stage.</summary>
     public virtual ReadOnlyReactiveProperty<int> Pay =>
-        LazyRORP(() => Observable.CombineLatest(StarCount, IsVIP, Pay1, Pay2, Pay3, ComputePay));
+        Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => Observable.CombineLatest(StarCount, IsVIP, Pay1, Pay2, Pay3, ComputePay));
 
     /// <summary>True on a VIP stage.</summary>
-    public virtual ReadOnlyReactiveProperty<bool> IsVIP => LazyRORP(false);
+    public virtual ReadOnlyReactiveProperty<bool> IsVIP => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(false);
 
     /// <summary>The light this mini-game brings, if any: the first light among the controller's descendants.</summary>
-    internal Light? MiniGameLight => Lazy(() => GetComponentInChildren<Light>(includeInactive: true));
+    internal Light? MiniGameLight => Cached(out Light? cached) ? cached : Lazy(() => GetComponentInChildren<Light>(includeInactive: true));
 
     /// <summary>The camera the mini-game is seen through: the first camera among the controller's descendants.</summary>
-    protected Camera? MiniGameCamera => Lazy(() => GetComponentInChildren<Camera>(includeInactive: true));
+    protected Camera? MiniGameCamera => Cached(out Camera? cached) ? cached : Lazy(() => GetComponentInChildren<Camera>(includeInactive: true));
 
     /// <summary>How many stages of this kind the player has reached, the current one included; the difficulty input.</summary>
     protected ReadOnlyReactiveProperty<int> NumberOfAppearances =>
-        LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.NumberOfAppearances));
+        Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.NumberOfAppearances));
 
     /// <summary>True on the first stage of a kind: controllers with lives lose none.</summary>
-    protected ReadOnlyReactiveProperty<bool> IsInfiniteLife => LazyRORP(() => NumberOfAppearances.Select(static n => n == 1));
+    protected ReadOnlyReactiveProperty<bool> IsInfiniteLife => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => NumberOfAppearances.Select(static n => n == 1));
 
     /// <summary>The stage's free-text parameters.</summary>
     protected ReadOnlyReactiveProperty<string> MiniGameParameters =>
-        LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.MiniGameParameters));
+        Cached(out ReadOnlyReactiveProperty<string> cached) ? cached : LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.MiniGameParameters));
 
     /// <summary>The touch position in pixels relative to the centre of the screen.</summary>
     protected static Vector2 PraiseMousePosition
@@ -115,14 +115,14 @@ public abstract class MiniGameManagerBase : ReactiveBehaviourBase
     /// <summary>The player's master-data test group.</summary>
     protected static string MasterDataName => PlayerPrefsManager.MasterDataName.Value;
 
-    private ReadOnlyReactiveProperty<int> Pay1 => LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay1));
+    private ReadOnlyReactiveProperty<int> Pay1 => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay1));
 
-    private ReadOnlyReactiveProperty<int> Pay2 => LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay2));
+    private ReadOnlyReactiveProperty<int> Pay2 => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay2));
 
-    private ReadOnlyReactiveProperty<int> Pay3 => LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay3));
+    private ReadOnlyReactiveProperty<int> Pay3 => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => MasterDataManager.CurrentStage.Select(static s => s.Pay3));
 
     // Held as a property so that only changes reach the object's active flag.
-    private ReadOnlyReactiveProperty<bool> IsShown => LazyRORP(() => Observable.CombineLatest(
+    private ReadOnlyReactiveProperty<bool> IsShown => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(
         ApplicationManager.MiniGameState, ApplicationManager.SceneState,
         (kind, scene) => Plays(kind) && scene is not (SceneStateType.ChangeSkin or SceneStateType.UpdateInterior)));
 

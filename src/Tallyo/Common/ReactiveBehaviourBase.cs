@@ -64,37 +64,58 @@ public abstract class ReactiveBehaviourBase : Component
         }
     }
 
+    /// <summary>
+    /// True with the member cached under the accessor's name. An accessor whose initializer captures the component
+    /// reads <c>Cached(out T v) ? v : Lazy(() =&gt; ...)</c>, so that a read of an existing member builds no delegate.
+    /// </summary>
+    protected bool Cached<T>(out T value, [CallerMemberName] string propertyName = "") => TryGetCached(propertyName, out value);
+
+    // Each reader below answers from the cache before anything is built: a lambda that captures a parameter makes
+    // its closure on entry to the method that holds it, so the creating paths live in methods of their own.
+
     /// <summary>The component of type <typeparamref name="T"/> on the same object, looked up once.</summary>
     protected T? LazyComponent<T>([CallerMemberName] string propertyName = "") where T : class =>
-        TryGetCached<T?>(propertyName, out var cached) ? cached : Lazy(() => GetComponent<T>(), null, propertyName);
+        TryGetCached<T?>(propertyName, out var cached) ? cached : CreateComponent<T>(propertyName);
 
     /// <summary>A reactive property owned by this component, starting at <paramref name="initialValue"/>.</summary>
     protected ReactiveProperty<T> LazyRP<T>(T initialValue, Action<T>? subscriberHandler = null,
         Action<ReactiveProperty<T>>? actionAfterInitialized = null, [CallerMemberName] string propertyName = "") =>
         TryGetCached<ReactiveProperty<T>>(propertyName, out var cached)
             ? cached
-            : Lazy(() => new OwnedReactiveProperty<T>(initialValue), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
+            : CreateOwned(initialValue, subscriberHandler, actionAfterInitialized, propertyName);
 
     /// <summary>A reactive property owned by this component, starting at the value <paramref name="initializer"/> returns.</summary>
     protected ReactiveProperty<T> LazyRP<T>(Func<T> initializer, Action<T>? subscriberHandler = null,
         Action<ReactiveProperty<T>>? actionAfterInitialized = null, [CallerMemberName] string propertyName = "")
     {
         if (initializer == null) throw new ArgumentException("initializer must be not null.", nameof(initializer));
-        if (TryGetCached<ReactiveProperty<T>>(propertyName, out var cached)) return cached;
-        return Lazy(() => new OwnedReactiveProperty<T>(initializer()), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
+        return TryGetCached<ReactiveProperty<T>>(propertyName, out var cached) ? cached : CreateOwned(initializer, subscriberHandler, actionAfterInitialized, propertyName);
     }
 
     /// <summary>A read-only reactive property holding a value that never changes.</summary>
     protected ReadOnlyReactiveProperty<T> LazyRORP<T>(T initialValue, Action<T>? subscriberHandler = null, [CallerMemberName] string propertyName = "") =>
-        TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached) ? cached : Lazy<ReadOnlyReactiveProperty<T>>(() => new ReactiveProperty<T>(initialValue), p => SubscribeHandler(p, subscriberHandler), propertyName);
+        TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached) ? cached : CreateConstant(initialValue, subscriberHandler, propertyName);
 
     /// <summary>A read-only reactive property that follows the sequence <paramref name="initializer"/> returns.</summary>
     protected ReadOnlyReactiveProperty<T> LazyRORP<T>(Func<Observable<T>> initializer, Action<T>? subscriberHandler = null, [CallerMemberName] string propertyName = "")
     {
         if (initializer == null) throw new ArgumentException("initializer must be not null.", nameof(initializer));
-        if (TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached)) return cached;
-        return Lazy<ReadOnlyReactiveProperty<T>>(() => new SequenceReadOnlyReactiveProperty<T>(initializer()), p => SubscribeHandler(p, subscriberHandler), propertyName);
+        return TryGetCached<ReadOnlyReactiveProperty<T>>(propertyName, out var cached) ? cached : CreateFollowing(initializer, subscriberHandler, propertyName);
     }
+
+    private T? CreateComponent<T>(string propertyName) where T : class => Lazy(() => GetComponent<T>(), null, propertyName);
+
+    private ReactiveProperty<T> CreateOwned<T>(T initialValue, Action<T>? subscriberHandler, Action<ReactiveProperty<T>>? actionAfterInitialized, string propertyName) =>
+        Lazy(() => new OwnedReactiveProperty<T>(initialValue), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
+
+    private ReactiveProperty<T> CreateOwned<T>(Func<T> initializer, Action<T>? subscriberHandler, Action<ReactiveProperty<T>>? actionAfterInitialized, string propertyName) =>
+        Lazy(() => new OwnedReactiveProperty<T>(initializer()), p => SetUpOwnedProperty(p, subscriberHandler, actionAfterInitialized), propertyName);
+
+    private ReadOnlyReactiveProperty<T> CreateConstant<T>(T initialValue, Action<T>? subscriberHandler, string propertyName) =>
+        Lazy<ReadOnlyReactiveProperty<T>>(() => new ReactiveProperty<T>(initialValue), p => SubscribeHandler(p, subscriberHandler), propertyName);
+
+    private ReadOnlyReactiveProperty<T> CreateFollowing<T>(Func<Observable<T>> initializer, Action<T>? subscriberHandler, string propertyName) =>
+        Lazy<ReadOnlyReactiveProperty<T>>(() => new SequenceReadOnlyReactiveProperty<T>(initializer()), p => SubscribeHandler(p, subscriberHandler), propertyName);
 
     /// <summary>Adds <paramref name="disposable"/> to what ends with this component, and returns it.</summary>
     protected T AddDisposable<T>(T disposable) where T : IDisposable

@@ -16,6 +16,14 @@ public abstract class ViewModelBase : ReactiveBehaviourBase, IViewModel
 
     /// <summary>A parameterless command whose can-execute value follows <paramref name="observable"/> (true until it yields).</summary>
     protected ViewModelCommand LazyRC(Observable<bool>? observable, Action? subscriber, [CallerMemberName] string callerMemberName = "") =>
+        Cached(out ViewModelCommand cached, callerMemberName) ? cached : CreateCommand(observable, subscriber, callerMemberName);
+
+    /// <summary>A command with a parameter whose can-execute value follows <paramref name="observable"/>, or is always true without one.</summary>
+    protected ViewModelCommand<T> LazyRC<T>(Observable<bool>? observable, Action<T>? subscriber, [CallerMemberName] string callerMemberName = "") =>
+        Cached(out ViewModelCommand<T> cached, callerMemberName) ? cached : CreateCommand(observable, subscriber, callerMemberName);
+
+    // The creating lambdas capture the parameters, which makes their closure on entry: kept out of the readers above.
+    private ViewModelCommand CreateCommand(Observable<bool>? observable, Action? subscriber, string callerMemberName) =>
         Lazy(
             () =>
             {
@@ -30,8 +38,7 @@ public abstract class ViewModelBase : ReactiveBehaviourBase, IViewModel
             },
             callerMemberName);
 
-    /// <summary>A command with a parameter whose can-execute value follows <paramref name="observable"/>, or is always true without one.</summary>
-    protected ViewModelCommand<T> LazyRC<T>(Observable<bool>? observable, Action<T>? subscriber, [CallerMemberName] string callerMemberName = "") =>
+    private ViewModelCommand<T> CreateCommand<T>(Observable<bool>? observable, Action<T>? subscriber, string callerMemberName) =>
         Lazy(
             () => new ViewModelCommand<T>(observable),
             command =>

@@ -18,7 +18,7 @@ public sealed class SilhouetteMaterialBinder : DataBinderBase<PlayerPrefsManager
     private Color[] _initialColors = [];
 
     /// <summary>The scanner's renderer: the first among this object's children, inactive ones included.</summary>
-    public MeshRenderer MeshRenderer => Lazy(() => GetComponentInChildren<MeshRenderer>(includeInactive: true)
+    public MeshRenderer MeshRenderer => Cached(out MeshRenderer cached) ? cached : Lazy(() => GetComponentInChildren<MeshRenderer>(includeInactive: true)
         ?? throw new InvalidOperationException($"'{Name}' has no mesh renderer to darken."));
 
     /// <inheritdoc/>

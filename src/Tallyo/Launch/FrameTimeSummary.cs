@@ -1,4 +1,4 @@
 namespace Orvane.Launch;
 
-/// <summary>Frame cost in milliseconds (update and draw, not the wait for the display).</summary>
+/// <summary>Whole-frame cost in milliseconds: update, draw and present (with vsync on, the wait for the display too).</summary>
 public sealed record FrameTimeSummary(double P50, double P95, double P99, double Max);

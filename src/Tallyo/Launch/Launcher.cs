@@ -118,7 +118,7 @@ public sealed class Launcher
     {
         var failed = false;
         var world = new World();
-        var recorder = world.AddSystem(new RunRecorder(_options.Frames ?? 3600));
+        var recorder = world.AddSystem(new RunRecorder(RunRecorder.ExpectedFrames(_options.Frames, _options.Stages)));
         try
         {
             if (_options.Seed is { } seed) world.Random.Reseed(seed);

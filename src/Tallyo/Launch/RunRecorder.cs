@@ -14,7 +14,9 @@ public sealed class RunRecorder : EngineSystem
 {
     private readonly List<double> _frameMs;
     private readonly List<double> _inPlayFrameMs;
+    private readonly List<double> _presentMs;
     private readonly List<long> _allocated;
+    private int _steadyFrom = -1;
     private readonly List<StageReport> _stages = [];
     private readonly List<ExceptionReport> _exceptions = [];
     private readonly List<StuckStageReport> _stuckStages = [];
@@ -22,14 +24,31 @@ public sealed class RunRecorder : EngineSystem
     private double _playStartedAt = double.NaN;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
+    /// <summary>Frames to expect for each stage of a run: a stage with its screens takes about 2,900 sixtieths, so a minute of them leaves room.</summary>
+    public const int FramesPerStage = 3600;
+
     /// <summary>Creates a recorder; <paramref name="expectedFrames"/> sizes its buffers so recording does not allocate in the loop.</summary>
-    public RunRecorder(int expectedFrames = 3600)
+    public RunRecorder(int expectedFrames = FramesPerStage)
     {
         var capacity = Math.Clamp(expectedFrames, 16, 1 << 20);
         _frameMs = new List<double>(capacity);
         _inPlayFrameMs = new List<double>(capacity);
+        _presentMs = new List<double>(capacity);
         _allocated = new List<long>(capacity);
     }
+
+    /// <summary>
+    /// The frames a run is expected to record: the frame limit when there is one, else a minute of frames for each
+    /// stage it stops after, else a minute.
+    /// </summary>
+    public static int ExpectedFrames(int? frames, int? stages) =>
+        frames ?? (int)Math.Min((long)(stages ?? 1) * FramesPerStage, int.MaxValue);
+
+    /// <summary>
+    /// Unscaled seconds of loading and settling that the steady allocation figures leave out: the first frame
+    /// builds the scene and the first seconds fill caches, which a mean over any run length would be made of.
+    /// </summary>
+    public double SteadyAfterSeconds { get; init; } = 3;
 
     /// <summary>The stage count at exit, set by the game flow.</summary>
     public int FinalStageCount { get; set; }
@@ -94,6 +113,7 @@ public sealed class RunRecorder : EngineSystem
         CoinCount = CoinCount,
         FrameMs = SummariseFrames(_frameMs),
         InPlayFrameMs = SummariseFrames(_inPlayFrameMs),
+        PresentMs = SummarisePresents(),
         AllocatedBytesPerFrame = SummariseAllocations(),
         StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
@@ -113,8 +133,10 @@ public sealed class RunRecorder : EngineSystem
 
     private void OnFrame(FrameStats stats)
     {
+        if (_steadyFrom < 0 && World.Clock.UnscaledTimeAsDouble >= SteadyAfterSeconds) _steadyFrom = _allocated.Count;
         _frameMs.Add(stats.Milliseconds);
         if (InPlay) _inPlayFrameMs.Add(stats.Milliseconds);
+        _presentMs.Add(stats.PresentMilliseconds);
         _allocated.Add(stats.AllocatedBytes);
     }
 
@@ -126,9 +148,17 @@ public sealed class RunRecorder : EngineSystem
         return new FrameTimeSummary(Percentile(sorted, 50), Percentile(sorted, 95), Percentile(sorted, 99), sorted[^1]);
     }
 
+    private PresentTimeSummary SummarisePresents()
+    {
+        if (_presentMs.Count == 0) return new PresentTimeSummary(0, 0);
+        var sorted = _presentMs.ToArray();
+        Array.Sort(sorted);
+        return new PresentTimeSummary(Percentile(sorted, 50), Percentile(sorted, 99));
+    }
+
     private AllocationSummary SummariseAllocations()
     {
-        if (_allocated.Count == 0) return new AllocationSummary(0, 0);
+        if (_allocated.Count == 0) return new AllocationSummary(0, 0, 0, 0);
         var sorted = new double[_allocated.Count];
         double sum = 0;
         for (var i = 0; i < sorted.Length; i++)
@@ -136,8 +166,12 @@ public sealed class RunRecorder : EngineSystem
             sorted[i] = _allocated[i];
             sum += _allocated[i];
         }
+        // A run too short to settle has no steady part: all but its first (loading) frame stand in for it.
+        var from = _steadyFrom >= 0 ? _steadyFrom : Math.Min(1, _allocated.Count - 1);
+        var steady = sorted[from..];
         Array.Sort(sorted);
-        return new AllocationSummary(sum / sorted.Length, Percentile(sorted, 99));
+        Array.Sort(steady);
+        return new AllocationSummary(sum / sorted.Length, Percentile(sorted, 99), Percentile(steady, 50), Percentile(steady, 99));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

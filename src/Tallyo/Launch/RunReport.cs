@@ -24,14 +24,17 @@ public sealed record RunReport
     /// <summary>Coins held at exit.</summary>
     public int CoinCount { get; init; }
 
-    /// <summary>Frame cost percentiles.</summary>
+    /// <summary>Whole-frame cost percentiles, present included.</summary>
     public FrameTimeSummary FrameMs { get; init; } = new(0, 0, 0, 0);
+
+    /// <summary>Percentiles of the present alone.</summary>
+    public PresentTimeSummary PresentMs { get; init; } = new(0, 0);
 
     /// <summary>Frame cost percentiles of the frames in play only (no start-up, title or result screens).</summary>
     public FrameTimeSummary InPlayFrameMs { get; init; } = new(0, 0, 0, 0);
 
     /// <summary>Allocation per frame.</summary>
-    public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0);
+    public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0, 0, 0);
 
     /// <summary>Stages that stayed in play far longer than any stage should; a headless run with any fails.</summary>
     public IReadOnlyList<StuckStageReport> StuckStages { get; init; } = [];

@@ -52,44 +52,44 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     private float _stageStartedAt;
 
     /// <summary>The scene state; only this component writes it.</summary>
-    public ReactiveProperty<SceneStateType> WriteableSceneState => LazyRP(SceneStateType.Title);
+    public ReactiveProperty<SceneStateType> WriteableSceneState => Cached(out ReactiveProperty<SceneStateType> cached) ? cached : LazyRP(SceneStateType.Title);
 
     /// <summary>The scene state, read-only; every screen and controller follows it.</summary>
-    public ReadOnlyReactiveProperty<SceneStateType> SceneState => Lazy<ReadOnlyReactiveProperty<SceneStateType>>(() => WriteableSceneState);
+    public ReadOnlyReactiveProperty<SceneStateType> SceneState => Cached(out ReadOnlyReactiveProperty<SceneStateType> cached) ? cached : Lazy<ReadOnlyReactiveProperty<SceneStateType>>(() => WriteableSceneState);
 
     /// <summary>The mini-game kind of the current stage.</summary>
     public ReadOnlyReactiveProperty<MiniGameStateType> MiniGameState =>
-        LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.MiniGame));
+        Cached(out ReadOnlyReactiveProperty<MiniGameStateType> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.MiniGame));
 
     /// <summary>The first controller of <see cref="miniGameManagers"/> that plays the current kind.</summary>
-    public ReadOnlyReactiveProperty<MiniGameManagerBase> CurrentMiniGame => LazyRORP(() => MiniGameState.Select(FindMiniGameManager));
+    public ReadOnlyReactiveProperty<MiniGameManagerBase> CurrentMiniGame => Cached(out ReadOnlyReactiveProperty<MiniGameManagerBase> cached) ? cached : LazyRORP(() => MiniGameState.Select(FindMiniGameManager));
 
     /// <summary>False while a side scene (skin selection, interior upgrades) replaces the mini-game.</summary>
     public ReadOnlyReactiveProperty<bool> IsMiniGameActive =>
-        LazyRORP(() => SceneState.Select(static s => s is not (SceneStateType.ChangeSkin or SceneStateType.UpdateInterior)));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => SceneState.Select(static s => s is not (SceneStateType.ChangeSkin or SceneStateType.UpdateInterior)));
 
     /// <summary>The in-game day of the current stage.</summary>
-    public ReadOnlyReactiveProperty<int> DayCount => LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.Day));
+    public ReadOnlyReactiveProperty<int> DayCount => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.Day));
 
     /// <summary>Which customer of the day the current stage is, out of how many.</summary>
     public ReadOnlyReactiveProperty<Fraction> HumanCountFraction =>
-        LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.DailyHumanCountFraction));
+        Cached(out ReadOnlyReactiveProperty<Fraction> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.DailyHumanCountFraction));
 
     /// <summary>The daily reward of the current stage: stage number × 100 on the day's last customer, else 0.</summary>
     public ReadOnlyReactiveProperty<int> DailyRewardAmount =>
-        LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.DailyRewardAmount));
+        Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.DailyRewardAmount));
 
     /// <summary>The pay of the current controller's rating.</summary>
-    public ReadOnlyReactiveProperty<int> MiniGamePay => LazyRORP(() => FollowCurrent(static c => c.Pay));
+    public ReadOnlyReactiveProperty<int> MiniGamePay => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => FollowCurrent(static c => c.Pay));
 
     /// <summary>The current controller's star count.</summary>
-    public ReadOnlyReactiveProperty<int> StarCount => LazyRORP(() => FollowCurrent(static c => c.StarCount));
+    public ReadOnlyReactiveProperty<int> StarCount => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => FollowCurrent(static c => c.StarCount));
 
     /// <summary>True while the current stage is a VIP stage.</summary>
-    public ReadOnlyReactiveProperty<bool> IsVIP => LazyRORP(() => FollowCurrent(static c => c.IsVIP));
+    public ReadOnlyReactiveProperty<bool> IsVIP => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => FollowCurrent(static c => c.IsVIP));
 
     /// <summary>True while the current controller can restart its play.</summary>
-    public ReadOnlyReactiveProperty<bool> IsRetryable => LazyRORP(() => FollowCurrent(static c => c.IsRetryable));
+    public ReadOnlyReactiveProperty<bool> IsRetryable => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => FollowCurrent(static c => c.IsRetryable));
 
     /// <summary>
     /// Each played stage as it ends, once the result screen is up: for run reports and tools that follow
@@ -105,26 +105,26 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     // The derived environment values below are held as properties, so each setting is applied once at
     // once and afterwards only when its value really changes.
     private ReadOnlyReactiveProperty<bool> IsInteriorUpdationShown =>
-        LazyRORP(() => SceneState.Select(static s => s == SceneStateType.UpdateInterior));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => SceneState.Select(static s => s == SceneStateType.UpdateInterior));
 
-    private ReadOnlyReactiveProperty<bool> IsChangeSkinShown => LazyRORP(() => SceneState.Select(static s => s == SceneStateType.ChangeSkin));
+    private ReadOnlyReactiveProperty<bool> IsChangeSkinShown => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => SceneState.Select(static s => s == SceneStateType.ChangeSkin));
 
-    private ReadOnlyReactiveProperty<bool> IsMainLightOn => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive, SceneState,
+    private ReadOnlyReactiveProperty<bool> IsMainLightOn => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive, SceneState,
         static (c, active, s) => !(active && c?.MiniGameLight != null && s != SceneStateType.SkinReward)));
 
-    private ReadOnlyReactiveProperty<float> GravityMultiplier => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive, SceneState,
+    private ReadOnlyReactiveProperty<float> GravityMultiplier => Cached(out ReadOnlyReactiveProperty<float> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive, SceneState,
         static (c, active, s) => active && c != null && s is SceneStateType.Title or SceneStateType.InGame ? c.GravityMultiplier : 1f));
 
-    private ReadOnlyReactiveProperty<float> DefaultContactOffset => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
+    private ReadOnlyReactiveProperty<float> DefaultContactOffset => Cached(out ReadOnlyReactiveProperty<float> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
         static (c, active) => active && c != null ? c.DefaultContactOffset : SideSceneContactOffset));
 
-    private ReadOnlyReactiveProperty<float> FixedDeltaTime => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
+    private ReadOnlyReactiveProperty<float> FixedDeltaTime => Cached(out ReadOnlyReactiveProperty<float> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
         static (c, active) => active && c != null ? c.FixedDeltaTime : SideSceneFixedDeltaTime));
 
-    private ReadOnlyReactiveProperty<bool> UseShadow => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
+    private ReadOnlyReactiveProperty<bool> UseShadow => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
         static (c, active) => active && c != null && c.UseShadow));
 
-    private ReadOnlyReactiveProperty<AmbientMode> EnvironmentLightingSource => LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
+    private ReadOnlyReactiveProperty<AmbientMode> EnvironmentLightingSource => Cached(out ReadOnlyReactiveProperty<AmbientMode> cached) ? cached : LazyRORP(() => Observable.CombineLatest(CurrentMiniGame, IsMiniGameActive,
         static (c, active) => active && c != null ? c.EnvironmentLightingSource : AmbientMode.Flat));
 
     /// <summary>Starts the current stage: reports it, enters play and starts the controller.</summary>

@@ -26,78 +26,78 @@ public sealed class InteriorUpdationLevelManager : ReactiveBehaviourBase
     public int MaxGoodsLevel => masterDataManager.MaxGoodsLevel;
 
     /// <summary>The player's coins.</summary>
-    public ReactiveProperty<int> CoinCount => Lazy(() => playerPrefsManager.CoinCount);
+    public ReactiveProperty<int> CoinCount => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.CoinCount);
 
     /// <summary>Current wallpaper level.</summary>
-    public ReactiveProperty<int> WallpaperLevel => Lazy(() => playerPrefsManager.WallpaperLevel);
+    public ReactiveProperty<int> WallpaperLevel => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.WallpaperLevel);
 
     /// <summary>Current decor level.</summary>
-    public ReactiveProperty<int> DecorLevel => Lazy(() => playerPrefsManager.DecorLevel);
+    public ReactiveProperty<int> DecorLevel => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.DecorLevel);
 
     /// <summary>Current goods level.</summary>
-    public ReactiveProperty<int> GoodsLevel => Lazy(() => playerPrefsManager.GoodsLevel);
+    public ReactiveProperty<int> GoodsLevel => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.GoodsLevel);
 
     /// <summary>The wallpaper level last reached by a rewarded ad, or -1.</summary>
-    public ReactiveProperty<int> LastBoughtWallpaperLevelByRewardedAd => Lazy(() => playerPrefsManager.LastBoughtWallpaperLevelByRewardedAd);
+    public ReactiveProperty<int> LastBoughtWallpaperLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.LastBoughtWallpaperLevelByRewardedAd);
 
     /// <summary>The decor level last reached by a rewarded ad, or -1.</summary>
-    public ReactiveProperty<int> LastBoughtDecorLevelByRewardedAd => Lazy(() => playerPrefsManager.LastBoughtDecorLevelByRewardedAd);
+    public ReactiveProperty<int> LastBoughtDecorLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.LastBoughtDecorLevelByRewardedAd);
 
     /// <summary>The goods level last reached by a rewarded ad, or -1.</summary>
-    public ReactiveProperty<int> LastBoughtGoodsLevelByRewardedAd => Lazy(() => playerPrefsManager.LastBoughtGoodsLevelByRewardedAd);
+    public ReactiveProperty<int> LastBoughtGoodsLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : Lazy(() => playerPrefsManager.LastBoughtGoodsLevelByRewardedAd);
 
     /// <summary>Cost of the next wallpaper step; empty at the maximum.</summary>
-    public ReadOnlyReactiveProperty<int?> WallpaperCost => LazyRORP(() => WallpaperLevel.Select(l => NextCost(l, MaxWallpaperLevel, WallpaperRowCost)));
+    public ReadOnlyReactiveProperty<int?> WallpaperCost => Cached(out ReadOnlyReactiveProperty<int?> cached) ? cached : LazyRORP(() => WallpaperLevel.Select(l => NextCost(l, MaxWallpaperLevel, WallpaperRowCost)));
 
     /// <summary>Cost of the next decor step; empty at the maximum.</summary>
-    public ReadOnlyReactiveProperty<int?> DecorCost => LazyRORP(() => DecorLevel.Select(l => NextCost(l, MaxDecorLevel, DecorRowCost)));
+    public ReadOnlyReactiveProperty<int?> DecorCost => Cached(out ReadOnlyReactiveProperty<int?> cached) ? cached : LazyRORP(() => DecorLevel.Select(l => NextCost(l, MaxDecorLevel, DecorRowCost)));
 
     /// <summary>Cost of the next goods step; empty at the maximum.</summary>
-    public ReadOnlyReactiveProperty<int?> GoodsCost => LazyRORP(() => GoodsLevel.Select(l => NextCost(l, MaxGoodsLevel, GoodsRowCost)));
+    public ReadOnlyReactiveProperty<int?> GoodsCost => Cached(out ReadOnlyReactiveProperty<int?> cached) ? cached : LazyRORP(() => GoodsLevel.Select(l => NextCost(l, MaxGoodsLevel, GoodsRowCost)));
 
     /// <summary>True when the coins reach the next wallpaper step.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyWallpaperByCoin =>
-        LazyRORP(() => CoinCount.CombineLatest(WallpaperLevel, (c, l) => Affordable(c, l, MaxWallpaperLevel, WallpaperRowCost)));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CoinCount.CombineLatest(WallpaperLevel, (c, l) => Affordable(c, l, MaxWallpaperLevel, WallpaperRowCost)));
 
     /// <summary>True when the coins reach the next decor step.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyDecorByCoin =>
-        LazyRORP(() => CoinCount.CombineLatest(DecorLevel, (c, l) => Affordable(c, l, MaxDecorLevel, DecorRowCost)));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CoinCount.CombineLatest(DecorLevel, (c, l) => Affordable(c, l, MaxDecorLevel, DecorRowCost)));
 
     /// <summary>True when the coins reach the next goods step.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyGoodsByCoin =>
-        LazyRORP(() => CoinCount.CombineLatest(GoodsLevel, (c, l) => Affordable(c, l, MaxGoodsLevel, GoodsRowCost)));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CoinCount.CombineLatest(GoodsLevel, (c, l) => Affordable(c, l, MaxGoodsLevel, GoodsRowCost)));
 
     /// <summary>True when some track's next step is affordable.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyAnyByCoin =>
-        LazyRORP(() => CanBuyWallpaperByCoin.CombineLatest(CanBuyDecorByCoin, CanBuyGoodsByCoin, static (w, d, g) => w || d || g));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CanBuyWallpaperByCoin.CombineLatest(CanBuyDecorByCoin, CanBuyGoodsByCoin, static (w, d, g) => w || d || g));
 
     /// <summary>True before the very first upgrade of any track while some first step is affordable.</summary>
-    public ReadOnlyReactiveProperty<bool> CanBuyAnyByCoinFirstTime => LazyRORP(() => Observable.CombineLatest(
+    public ReadOnlyReactiveProperty<bool> CanBuyAnyByCoinFirstTime => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(
         WallpaperLevel, DecorLevel, GoodsLevel, CanBuyAnyByCoin, static (w, d, g, any) => w == 0 && d == 0 && g == 0 && any));
 
     /// <summary>True when the next wallpaper step is offered for a rewarded ad.</summary>
-    public ReadOnlyReactiveProperty<bool> CanBuyWallpaperByRewardedAd => LazyRORP(() => Observable.CombineLatest(
+    public ReadOnlyReactiveProperty<bool> CanBuyWallpaperByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(
         WallpaperLevel, LastBoughtWallpaperLevelByRewardedAd, CanBuyWallpaperByCoin, (l, r, b) => OfferedForAd(l, r, b, MaxWallpaperLevel)));
 
     /// <summary>True when the next decor step is offered for a rewarded ad.</summary>
-    public ReadOnlyReactiveProperty<bool> CanBuyDecorByRewardedAd => LazyRORP(() => Observable.CombineLatest(
+    public ReadOnlyReactiveProperty<bool> CanBuyDecorByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(
         DecorLevel, LastBoughtDecorLevelByRewardedAd, CanBuyDecorByCoin, (l, r, b) => OfferedForAd(l, r, b, MaxDecorLevel)));
 
     /// <summary>True when the next goods step is offered for a rewarded ad.</summary>
-    public ReadOnlyReactiveProperty<bool> CanBuyGoodsByRewardedAd => LazyRORP(() => Observable.CombineLatest(
+    public ReadOnlyReactiveProperty<bool> CanBuyGoodsByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => Observable.CombineLatest(
         GoodsLevel, LastBoughtGoodsLevelByRewardedAd, CanBuyGoodsByCoin, (l, r, b) => OfferedForAd(l, r, b, MaxGoodsLevel)));
 
     /// <summary>True when the next wallpaper step can be had one way or the other.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyWallpaperAnyway =>
-        LazyRORP(() => CanBuyWallpaperByCoin.CombineLatest(CanBuyWallpaperByRewardedAd, static (c, a) => c || a));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CanBuyWallpaperByCoin.CombineLatest(CanBuyWallpaperByRewardedAd, static (c, a) => c || a));
 
     /// <summary>True when the next decor step can be had one way or the other.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyDecorAnyway =>
-        LazyRORP(() => CanBuyDecorByCoin.CombineLatest(CanBuyDecorByRewardedAd, static (c, a) => c || a));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CanBuyDecorByCoin.CombineLatest(CanBuyDecorByRewardedAd, static (c, a) => c || a));
 
     /// <summary>True when the next goods step can be had one way or the other.</summary>
     public ReadOnlyReactiveProperty<bool> CanBuyGoodsAnyway =>
-        LazyRORP(() => CanBuyGoodsByCoin.CombineLatest(CanBuyGoodsByRewardedAd, static (c, a) => c || a));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => CanBuyGoodsByCoin.CombineLatest(CanBuyGoodsByRewardedAd, static (c, a) => c || a));
 
     /// <summary>Buys one wallpaper level, for coins or (<paramref name="byRewardedAd"/>) after a watched ad.</summary>
     public void UpdateWallpaper(bool byRewardedAd) =>

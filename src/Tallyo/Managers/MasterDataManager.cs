@@ -24,40 +24,40 @@ public sealed class MasterDataManager : ReactiveBehaviourBase
     public IReadOnlyList<TestGroup> MasterDataGroups => masterDataGroups;
 
     /// <summary>The master data chosen for this run: the player's test group at first access.</summary>
-    public MasterData CurrentMasterData => Lazy(() => GetTestGroup(PlayerPrefs.MasterDataName.Value).MasterData);
+    public MasterData CurrentMasterData => Cached(out MasterData cached) ? cached : Lazy(() => GetTestGroup(PlayerPrefs.MasterDataName.Value).MasterData);
 
     /// <summary>Stage number → stage, in table order, with the derived fields filled in.</summary>
-    public IReadOnlyDictionary<int, StageMasterDataSchema> StageWiseDictionary => Lazy(BuildStageWiseDictionary);
+    public IReadOnlyDictionary<int, StageMasterDataSchema> StageWiseDictionary => Cached(out IReadOnlyDictionary<int, StageMasterDataSchema> cached) ? cached : Lazy(BuildStageWiseDictionary);
 
     /// <summary>For each mini-game kind in the table, the number of its stages.</summary>
-    public IReadOnlyDictionary<MiniGameStateType, int> NumberOfAppearancesPer1LoopByMiniGame => Lazy(CountStagesByMiniGame);
+    public IReadOnlyDictionary<MiniGameStateType, int> NumberOfAppearancesPer1LoopByMiniGame => Cached(out IReadOnlyDictionary<MiniGameStateType, int> cached) ? cached : Lazy(CountStagesByMiniGame);
 
     /// <summary>The stage of the player's current stage count, also beyond the table; follows every change.</summary>
-    public ReadOnlyReactiveProperty<StageMasterDataSchema> CurrentStage => LazyRORP(() => PlayerPrefs.StageCount.Select(SelectStage));
+    public ReadOnlyReactiveProperty<StageMasterDataSchema> CurrentStage => Cached(out ReadOnlyReactiveProperty<StageMasterDataSchema> cached) ? cached : LazyRORP(() => PlayerPrefs.StageCount.Select(SelectStage));
 
     /// <summary>The last stage number of the table.</summary>
-    public int MaxStageNumber => Lazy(() => StageWiseDictionary.Keys.Max());
+    public int MaxStageNumber => Cached(out int cached) ? cached : Lazy(() => StageWiseDictionary.Keys.Max());
 
     /// <summary>The last day of the table.</summary>
-    public int MaxDay => Lazy(() => StageWiseDictionary.Values.Max(s => s.Day));
+    public int MaxDay => Cached(out int cached) ? cached : Lazy(() => StageWiseDictionary.Values.Max(s => s.Day));
 
     /// <summary>The largest one-star pay of the table.</summary>
-    public int MaxPay1 => Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay1));
+    public int MaxPay1 => Cached(out int cached) ? cached : Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay1));
 
     /// <summary>The largest two-star pay of the table.</summary>
-    public int MaxPay2 => Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay2));
+    public int MaxPay2 => Cached(out int cached) ? cached : Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay2));
 
     /// <summary>The largest three-star pay of the table.</summary>
-    public int MaxPay3 => Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay3));
+    public int MaxPay3 => Cached(out int cached) ? cached : Lazy(() => StageWiseDictionary.Values.Max(s => s.Pay3));
 
     /// <summary>The highest wallpaper level.</summary>
-    public int MaxWallpaperLevel => Lazy(() => WallpaperUpdation.Max(l => l.Level));
+    public int MaxWallpaperLevel => Cached(out int cached) ? cached : Lazy(() => WallpaperUpdation.Max(l => l.Level));
 
     /// <summary>The highest decor level.</summary>
-    public int MaxDecorLevel => Lazy(() => DecorUpdation.Max(l => l.Level));
+    public int MaxDecorLevel => Cached(out int cached) ? cached : Lazy(() => DecorUpdation.Max(l => l.Level));
 
     /// <summary>The highest goods level.</summary>
-    public int MaxGoodsLevel => Lazy(() => GoodsUpdation.Max(l => l.Level));
+    public int MaxGoodsLevel => Cached(out int cached) ? cached : Lazy(() => GoodsUpdation.Max(l => l.Level));
 
     /// <summary>The wallpaper levels of the current master data.</summary>
     public IReadOnlyList<WallpaperUpdationMasterDataSchema> WallpaperUpdation => CurrentMasterData.WallpaperUpdation;
@@ -70,11 +70,11 @@ public sealed class MasterDataManager : ReactiveBehaviourBase
 
     /// <summary>(stage number, scanner skin) of every stage that rewards a scanner skin, in table order.</summary>
     public IReadOnlyList<(int StageNumber, string SkinName)> AllScannerSkinNames =>
-        Lazy(() => CollectSkins(s => s.RewardingScannerSkinName));
+        Cached(out IReadOnlyList<(int StageNumber, string SkinName)> cached) ? cached : Lazy(() => CollectSkins(s => s.RewardingScannerSkinName));
 
     /// <summary>(stage number, cart skin) of every stage that rewards a cart skin, in table order.</summary>
     public IReadOnlyList<(int StageNumber, string SkinName)> AllCartSkinNames =>
-        Lazy(() => CollectSkins(s => s.RewardingCartSkinName));
+        Cached(out IReadOnlyList<(int StageNumber, string SkinName)> cached) ? cached : Lazy(() => CollectSkins(s => s.RewardingCartSkinName));
 
     private PlayerPrefsManager PlayerPrefs =>
         playerPrefsManager ?? throw new InvalidOperationException("MasterDataManager has no PlayerPrefsManager wired.");

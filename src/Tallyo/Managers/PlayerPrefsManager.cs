@@ -39,14 +39,14 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
 
     /// <summary>The interstitial interval of the player's test group; always that group's value.</summary>
     public ReactiveProperty<int> InterstitialAdInterval =>
-        LazyPPRP(() => CurrentTestGroup.InterstitialAdInterval, _ => CurrentTestGroup.InterstitialAdInterval);
+        Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(() => CurrentTestGroup.InterstitialAdInterval, _ => CurrentTestGroup.InterstitialAdInterval);
 
     /// <summary>The player's test group: the name of its master data, drawn by weight on the first run.</summary>
     public ReactiveProperty<string> MasterDataName =>
-        LazyPPRP(ChooseMasterDataName, name => HasTestGroup(name) ? name : ChooseMasterDataName());
+        Cached(out ReactiveProperty<string> cached) ? cached : LazyPPRP(ChooseMasterDataName, name => HasTestGroup(name) ? name : ChooseMasterDataName());
 
     /// <summary>Whether sound is on.</summary>
-    public ReactiveProperty<bool> IsSoundActive => LazyPPRP(true, null);
+    public ReactiveProperty<bool> IsSoundActive => Cached(out ReactiveProperty<bool> cached) ? cached : LazyPPRP(true, null);
 
     /// <summary>Volume of the jingles and fanfares, in percent (0 to 100).</summary>
     public ReactiveProperty<int> MusicVolume => LazyPPRP(100, ClampPercent);
@@ -55,48 +55,48 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     public ReactiveProperty<int> EffectsVolume => LazyPPRP(100, ClampPercent);
 
     /// <summary>Whether haptics are on.</summary>
-    public ReactiveProperty<bool> IsHapticActive => LazyPPRP(true, null);
+    public ReactiveProperty<bool> IsHapticActive => Cached(out ReactiveProperty<bool> cached) ? cached : LazyPPRP(true, null);
 
     /// <summary>The stage the player is on, from 1; finishes an advance that was recorded as completed but not counted.</summary>
-    public ReactiveProperty<int> StageCount => LazyPPRP(1, CorrectStageCount);
+    public ReactiveProperty<int> StageCount => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(1, CorrectStageCount);
 
     /// <summary>The stage most recently completed.</summary>
-    public ReactiveProperty<int> LastCompletedStageCount => LazyPPRP(0, null);
+    public ReactiveProperty<int> LastCompletedStageCount => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(0, null);
 
     /// <summary>The player's coins; never below 0 (a stored debt is a damaged count).</summary>
-    public ReactiveProperty<int> CoinCount => LazyPPRP(0, static v => Math.Max(0, v));
+    public ReactiveProperty<int> CoinCount => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(0, static v => Math.Max(0, v));
 
     /// <summary>The scanner skin in use; one the catalogue no longer has falls back to the starting skin.</summary>
     public ReactiveProperty<string> ScannerSkinName =>
-        LazyPPRP(DefaultScannerSkinName, name => Prefabs.ScannerPrefabs.ContainsKey(name) ? name : DefaultScannerSkinName);
+        Cached(out ReactiveProperty<string> cached) ? cached : LazyPPRP(DefaultScannerSkinName, name => Prefabs.ScannerPrefabs.ContainsKey(name) ? name : DefaultScannerSkinName);
 
     /// <summary>The scanner skins owned, joined by ",", in the order they were acquired.</summary>
-    public ReactiveProperty<string> AcquiredScannerSkinNames => LazyPPRP(DefaultScannerSkinName, null);
+    public ReactiveProperty<string> AcquiredScannerSkinNames => Cached(out ReactiveProperty<string> cached) ? cached : LazyPPRP(DefaultScannerSkinName, null);
 
     /// <summary>The cart skin in use; one the catalogue no longer has falls back to the starting skin.</summary>
     public ReactiveProperty<string> CartSkinName =>
-        LazyPPRP(DefaultCartSkinName, name => Prefabs.CartPrefabs.ContainsKey(name) ? name : DefaultCartSkinName);
+        Cached(out ReactiveProperty<string> cached) ? cached : LazyPPRP(DefaultCartSkinName, name => Prefabs.CartPrefabs.ContainsKey(name) ? name : DefaultCartSkinName);
 
     /// <summary>The cart skins owned, joined by ",", in the order they were acquired.</summary>
-    public ReactiveProperty<string> AcquiredCartSkinNames => LazyPPRP(DefaultCartSkinName, null);
+    public ReactiveProperty<string> AcquiredCartSkinNames => Cached(out ReactiveProperty<string> cached) ? cached : LazyPPRP(DefaultCartSkinName, null);
 
     /// <summary>The wallpaper level, 0 to the highest of the master data.</summary>
-    public ReactiveProperty<int> WallpaperLevel => LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxWallpaperLevel));
+    public ReactiveProperty<int> WallpaperLevel => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxWallpaperLevel));
 
     /// <summary>The decor level, 0 to the highest of the master data.</summary>
-    public ReactiveProperty<int> DecorLevel => LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxDecorLevel));
+    public ReactiveProperty<int> DecorLevel => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxDecorLevel));
 
     /// <summary>The goods level, 0 to the highest of the master data.</summary>
-    public ReactiveProperty<int> GoodsLevel => LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxGoodsLevel));
+    public ReactiveProperty<int> GoodsLevel => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(0, v => Math.Clamp(v, 0, MasterData.MaxGoodsLevel));
 
     /// <summary>The last wallpaper level reached by watching a rewarded advertisement; -1 for none.</summary>
-    public ReactiveProperty<int> LastBoughtWallpaperLevelByRewardedAd => LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxWallpaperLevel));
+    public ReactiveProperty<int> LastBoughtWallpaperLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxWallpaperLevel));
 
     /// <summary>The last decor level reached by watching a rewarded advertisement; -1 for none.</summary>
-    public ReactiveProperty<int> LastBoughtDecorLevelByRewardedAd => LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxDecorLevel));
+    public ReactiveProperty<int> LastBoughtDecorLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxDecorLevel));
 
     /// <summary>The last goods level reached by watching a rewarded advertisement; -1 for none.</summary>
-    public ReactiveProperty<int> LastBoughtGoodsLevelByRewardedAd => LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxGoodsLevel));
+    public ReactiveProperty<int> LastBoughtGoodsLevelByRewardedAd => Cached(out ReactiveProperty<int> cached) ? cached : LazyPPRP(-1, v => Math.Clamp(v, -1, MasterData.MaxGoodsLevel));
 
     private MasterDataManager MasterData =>
         masterDataManager ?? throw new InvalidOperationException("PlayerPrefsManager has no MasterDataManager wired.");
@@ -163,24 +163,41 @@ public sealed class PlayerPrefsManager : ReactiveBehaviourBase
     public void AddAcquiredCartSkin(string cartName) =>
         AcquiredCartSkinNames.Value = AcquiredCartSkinNames.Value + SkinNameSeparator + cartName;
 
+    // Each reads the cache first: the creating lambdas capture the parameters, so they live in methods of their own.
+
     /// <summary>A saved flag: loaded with <paramref name="defaultValue"/>, corrected once, then written back on every change.</summary>
     private ReactiveProperty<bool> LazyPPRP(bool defaultValue, Func<bool, bool>? corrector, [CallerMemberName] string propertyName = "") =>
-        Persisted(() => PlayerPrefs.GetInt(propertyName, defaultValue ? 1 : 0) != 0, v => PlayerPrefs.SetInt(propertyName, v ? 1 : 0), corrector, propertyName);
+        Cached(out ReactiveProperty<bool> cached, propertyName) ? cached : PersistedFlag(defaultValue, corrector, propertyName);
 
     /// <summary>A saved integer: loaded with <paramref name="defaultValue"/>, corrected once, then written back on every change.</summary>
     private ReactiveProperty<int> LazyPPRP(int defaultValue, Func<int, int>? corrector, [CallerMemberName] string propertyName = "") =>
-        LazyPPRP(() => defaultValue, corrector, propertyName);
+        Cached(out ReactiveProperty<int> cached, propertyName) ? cached : PersistedInt(defaultValue, corrector, propertyName);
 
     /// <summary>A saved integer whose default <paramref name="initializer"/> computes at creation.</summary>
     private ReactiveProperty<int> LazyPPRP(Func<int> initializer, Func<int, int>? corrector, [CallerMemberName] string propertyName = "") =>
-        Persisted(() => PlayerPrefs.GetInt(propertyName, initializer()), v => PlayerPrefs.SetInt(propertyName, v), corrector, propertyName);
+        Cached(out ReactiveProperty<int> cached, propertyName) ? cached : PersistedInt(initializer, corrector, propertyName);
 
     /// <summary>A saved text: loaded with <paramref name="defaultValue"/>, corrected once, then written back on every change.</summary>
     private ReactiveProperty<string> LazyPPRP(string defaultValue, Func<string, string>? corrector, [CallerMemberName] string propertyName = "") =>
-        LazyPPRP(() => defaultValue, corrector, propertyName);
+        Cached(out ReactiveProperty<string> cached, propertyName) ? cached : PersistedText(defaultValue, corrector, propertyName);
 
     /// <summary>A saved text whose default <paramref name="initializer"/> computes at creation.</summary>
     private ReactiveProperty<string> LazyPPRP(Func<string> initializer, Func<string, string>? corrector, [CallerMemberName] string propertyName = "") =>
+        Cached(out ReactiveProperty<string> cached, propertyName) ? cached : PersistedText(initializer, corrector, propertyName);
+
+    private ReactiveProperty<bool> PersistedFlag(bool defaultValue, Func<bool, bool>? corrector, string propertyName) =>
+        Persisted(() => PlayerPrefs.GetInt(propertyName, defaultValue ? 1 : 0) != 0, v => PlayerPrefs.SetInt(propertyName, v ? 1 : 0), corrector, propertyName);
+
+    private ReactiveProperty<int> PersistedInt(int defaultValue, Func<int, int>? corrector, string propertyName) =>
+        PersistedInt(() => defaultValue, corrector, propertyName);
+
+    private ReactiveProperty<int> PersistedInt(Func<int> initializer, Func<int, int>? corrector, string propertyName) =>
+        Persisted(() => PlayerPrefs.GetInt(propertyName, initializer()), v => PlayerPrefs.SetInt(propertyName, v), corrector, propertyName);
+
+    private ReactiveProperty<string> PersistedText(string defaultValue, Func<string, string>? corrector, string propertyName) =>
+        PersistedText(() => defaultValue, corrector, propertyName);
+
+    private ReactiveProperty<string> PersistedText(Func<string> initializer, Func<string, string>? corrector, string propertyName) =>
         Persisted(() => PlayerPrefs.GetString(propertyName, initializer()), v => PlayerPrefs.SetString(propertyName, v), corrector, propertyName);
 
     private ReactiveProperty<T> Persisted<T>(Func<T> load, Action<T> save, Func<T, T>? corrector, string propertyName) =>

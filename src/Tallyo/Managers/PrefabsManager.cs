@@ -27,10 +27,10 @@ public sealed class PrefabsManager : ReactiveBehaviourBase
     public IReadOnlyList<Template> ItemPrefabs => itemPrefabs;
 
     /// <summary>The scanner models by skin name; two of one name are an authoring error.</summary>
-    public IReadOnlyDictionary<string, Template> ScannerPrefabs => Lazy(() => ByName(scannerPrefabs));
+    public IReadOnlyDictionary<string, Template> ScannerPrefabs => Cached(out IReadOnlyDictionary<string, Template> cached) ? cached : Lazy(() => ByName(scannerPrefabs));
 
     /// <summary>The cart models by skin name; two of one name are an authoring error.</summary>
-    public IReadOnlyDictionary<string, Template> CartPrefabs => Lazy(() => ByName(cartPrefabs));
+    public IReadOnlyDictionary<string, Template> CartPrefabs => Cached(out IReadOnlyDictionary<string, Template> cached) ? cached : Lazy(() => ByName(cartPrefabs));
 
     /// <summary>The goods model for the item at <paramref name="indexInStage"/> of stage <paramref name="stageNum"/>.</summary>
     public Template GetRandomPrefab(int stageNum, int indexInStage)

@@ -22,22 +22,22 @@ public sealed class SkinPossessionManager : ReactiveBehaviourBase
 
     /// <summary>The owned scanner skins.</summary>
     public ReadOnlyReactiveProperty<IReadOnlySet<string>> AcquiredScannerSkinNames =>
-        LazyRORP(() => playerPrefsManager.AcquiredScannerSkinNames.Select(ToSet));
+        Cached(out ReadOnlyReactiveProperty<IReadOnlySet<string>> cached) ? cached : LazyRORP(() => playerPrefsManager.AcquiredScannerSkinNames.Select(ToSet));
 
     /// <summary>The owned cart skins.</summary>
     public ReadOnlyReactiveProperty<IReadOnlySet<string>> AcquiredCartSkinNames =>
-        LazyRORP(() => playerPrefsManager.AcquiredCartSkinNames.Select(ToSet));
+        Cached(out ReadOnlyReactiveProperty<IReadOnlySet<string>> cached) ? cached : LazyRORP(() => playerPrefsManager.AcquiredCartSkinNames.Select(ToSet));
 
     /// <summary>True while some scanner skin of a stage already reached is not owned.</summary>
-    public ReadOnlyReactiveProperty<bool> CanClaimAnyScannerSkinByRewardedAd => LazyRORP(() =>
+    public ReadOnlyReactiveProperty<bool> CanClaimAnyScannerSkinByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() =>
         AcquiredScannerSkinNames.CombineLatest(playerPrefsManager.StageCount, (owned, stage) => AnyClaimable(masterDataManager.AllScannerSkinNames, owned, stage)));
 
     /// <summary>True while some cart skin of a stage already reached is not owned.</summary>
-    public ReadOnlyReactiveProperty<bool> CanClaimAnyCartSkinByRewardedAd => LazyRORP(() =>
+    public ReadOnlyReactiveProperty<bool> CanClaimAnyCartSkinByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() =>
         AcquiredCartSkinNames.CombineLatest(playerPrefsManager.StageCount, (owned, stage) => AnyClaimable(masterDataManager.AllCartSkinNames, owned, stage)));
 
     /// <summary>True while some skin of either kind can be claimed.</summary>
-    public ReadOnlyReactiveProperty<bool> CanClaimAnySkinByRewardedAd => LazyRORP(() =>
+    public ReadOnlyReactiveProperty<bool> CanClaimAnySkinByRewardedAd => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() =>
         CanClaimAnyScannerSkinByRewardedAd.CombineLatest(CanClaimAnyCartSkinByRewardedAd, static (s, c) => s || c));
 
     /// <summary>True when the scanner skin <paramref name="name"/> is owned.</summary>

@@ -21,22 +21,22 @@ public sealed class RewardInfoProvider : ReactiveBehaviourBase
 
     /// <summary>Stages done out of stages needed towards the next skin reward; complete on a reward stage.</summary>
     public ReadOnlyReactiveProperty<Fraction?> ScannerSkinRewardProgression =>
-        LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.ScannerSkinRewardProgression));
+        Cached(out ReadOnlyReactiveProperty<Fraction?> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(static s => s.ScannerSkinRewardProgression));
 
     /// <summary>True when the current stage rewards a scanner skin the player does not own.</summary>
-    public ReadOnlyReactiveProperty<bool> CanEarnScannerSkinReward => LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
+    public ReadOnlyReactiveProperty<bool> CanEarnScannerSkinReward => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
         s.RewardingScannerSkinName.Length > 0 && !skinPossessionManager.IsAcquiredScannerSkin(s.RewardingScannerSkinName)));
 
     /// <summary>True when the current stage rewards a cart skin the player does not own.</summary>
-    public ReadOnlyReactiveProperty<bool> CanEarnCartSkinReward => LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
+    public ReadOnlyReactiveProperty<bool> CanEarnCartSkinReward => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
         s.RewardingCartSkinName.Length > 0 && !skinPossessionManager.IsAcquiredCartSkin(s.RewardingCartSkinName)));
 
     /// <summary>True when the current stage pays coins in place of a skin.</summary>
-    public ReadOnlyReactiveProperty<bool> CanEarnCoinReward => LazyRORP(() => masterDataManager.CurrentStage.Select(CanEarnCoin));
+    public ReadOnlyReactiveProperty<bool> CanEarnCoinReward => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(CanEarnCoin));
 
     // Recomputed from the stage itself: two coin stages in a row must each pay their own amount.
     /// <summary>The coins of a coin reward (stage number × 1000), or 0 when the stage gives none.</summary>
-    public ReadOnlyReactiveProperty<int> CoinRewardAmount => LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
+    public ReadOnlyReactiveProperty<int> CoinRewardAmount => Cached(out ReadOnlyReactiveProperty<int> cached) ? cached : LazyRORP(() => masterDataManager.CurrentStage.Select(s =>
         CanEarnCoin(s) ? MathUtil.SaturatingMultiply(playerPrefsManager.StageCount.Value, Values.RewardingCoinAmountMultiplier) : 0));
 
     private bool CanEarnCoin(StageMasterDataSchema stage)

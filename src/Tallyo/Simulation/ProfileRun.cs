@@ -54,7 +54,7 @@ public sealed class ProfileRun
         Directory.CreateDirectory(Folder);
         var seed = _options.ProfileSeed(_index);
         var world = new World();
-        var recorder = world.AddSystem(new RunRecorder(_options.Stages * 60 * 60));
+        var recorder = world.AddSystem(new RunRecorder(RunRecorder.ExpectedFrames(null, _options.Stages)));
         try
         {
             world.Random.Reseed(seed);

@@ -126,52 +126,52 @@ public sealed class MainViewModel : ViewModelBase
     public ReactiveProperty<bool> IsHapticActive => playerPrefsManager.IsHapticActive;
 
     /// <summary>Starts the current stage.</summary>
-    public ViewModelCommand StartCommand => LazyRC(applicationManager.StartInGame);
+    public ViewModelCommand StartCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.StartInGame);
 
     /// <summary>Declines the VIP customer.</summary>
-    public ViewModelCommand SkipVIPCommand => LazyRC(applicationManager.SkipVIP);
+    public ViewModelCommand SkipVIPCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.SkipVIP);
 
     /// <summary>Leaves the current screen for the next one of the way back to the title.</summary>
-    public ViewModelCommand TopCommand => LazyRC(applicationManager.InitializeTitle);
+    public ViewModelCommand TopCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.InitializeTitle);
 
     /// <summary>Restarts the play; enabled while the play can be retried.</summary>
-    public ViewModelCommand RetryCommand => LazyRC(applicationManager.IsRetryable, applicationManager.Retry);
+    public ViewModelCommand RetryCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.IsRetryable, applicationManager.Retry);
 
     /// <summary>Opens the settings.</summary>
-    public ViewModelCommand GoToSettingsCommand => LazyRC(applicationManager.GoToSettings);
+    public ViewModelCommand GoToSettingsCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.GoToSettings);
 
     /// <summary>Opens the interior upgrades.</summary>
-    public ViewModelCommand GoToUpdateInteriorCommand => LazyRC(applicationManager.GoToUpdateInterior);
+    public ViewModelCommand GoToUpdateInteriorCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.GoToUpdateInterior);
 
     /// <summary>Opens the skin selection.</summary>
-    public ViewModelCommand GoToChangeScannerSkinCommand => LazyRC(applicationManager.GoToChangeScannerSkin);
+    public ViewModelCommand GoToChangeScannerSkinCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.GoToChangeScannerSkin);
 
     /// <summary>Credits the stage's pay.</summary>
-    public ViewModelCommand EarnPayCommand => LazyRC(applicationManager.EarnPay);
+    public ViewModelCommand EarnPayCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.EarnPay);
 
     /// <summary>Credits the given extra multiple of the stage's pay, after a watched ad.</summary>
-    public ViewModelCommand<int> EarnPayWithRewardedAdCommand => LazyRC<int>(null, applicationManager.EarnPayWithRewardedAd);
+    public ViewModelCommand<int> EarnPayWithRewardedAdCommand => Cached(out ViewModelCommand<int> cached) ? cached : LazyRC<int>(null, applicationManager.EarnPayWithRewardedAd);
 
     /// <summary>Credits the daily reward.</summary>
-    public ViewModelCommand EarnDailyRewardCommand => LazyRC(applicationManager.EarnDailyReward);
+    public ViewModelCommand EarnDailyRewardCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(applicationManager.EarnDailyReward);
 
     /// <summary>Grants the skin-reward screen's reward: its scanner skin, else its cart skin, else its coins.</summary>
-    public ViewModelCommand AddAcquiredSkinNameCommand => LazyRC(AddAcquiredSkinName);
+    public ViewModelCommand AddAcquiredSkinNameCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(AddAcquiredSkinName);
 
     /// <summary>Equips the skin-reward screen's skin (scanner first); a coin reward equips nothing.</summary>
-    public ViewModelCommand SetCurrentSkinCommand => LazyRC(SetCurrentSkin);
+    public ViewModelCommand SetCurrentSkinCommand => Cached(out ViewModelCommand cached) ? cached : LazyRC(SetCurrentSkin);
 
     /// <summary>Buys the next wallpaper level (the parameter: by rewarded ad); enabled while it can be bought somehow.</summary>
     public ViewModelCommand<bool> BuyWallpaperAnywayCommand =>
-        LazyRC<bool>(interiorUpdationLevelManager.CanBuyWallpaperAnyway, interiorUpdationLevelManager.UpdateWallpaper);
+        Cached(out ViewModelCommand<bool> cached) ? cached : LazyRC<bool>(interiorUpdationLevelManager.CanBuyWallpaperAnyway, interiorUpdationLevelManager.UpdateWallpaper);
 
     /// <summary>Buys the next decor level (the parameter: by rewarded ad); enabled while it can be bought somehow.</summary>
     public ViewModelCommand<bool> BuyDecorAnywayCommand =>
-        LazyRC<bool>(interiorUpdationLevelManager.CanBuyDecorAnyway, interiorUpdationLevelManager.UpdateDecor);
+        Cached(out ViewModelCommand<bool> cached) ? cached : LazyRC<bool>(interiorUpdationLevelManager.CanBuyDecorAnyway, interiorUpdationLevelManager.UpdateDecor);
 
     /// <summary>Buys the next goods level (the parameter: by rewarded ad); enabled while it can be bought somehow.</summary>
     public ViewModelCommand<bool> BuyGoodsAnywayCommand =>
-        LazyRC<bool>(interiorUpdationLevelManager.CanBuyGoodsAnyway, interiorUpdationLevelManager.UpdateGoods);
+        Cached(out ViewModelCommand<bool> cached) ? cached : LazyRC<bool>(interiorUpdationLevelManager.CanBuyGoodsAnyway, interiorUpdationLevelManager.UpdateGoods);
 
     private void AddAcquiredSkinName()
     {

@@ -44,7 +44,7 @@ public sealed class AlwaysVisibleView : ViewBase<MainViewModel>
     public ReactiveProperty<int> DoToCoinCount => _doToCoinCount ??= LazyRP(0);
 
     /// <summary>The counter's text: the first text among the counter's children.</summary>
-    public Text CoinCountText => Lazy(() => coinCountObject.GetComponentInChildren<Text>(includeInactive: true)
+    public Text CoinCountText => Cached(out Text cached) ? cached : Lazy(() => coinCountObject.GetComponentInChildren<Text>(includeInactive: true)
         ?? throw new InvalidOperationException("The coin counter has no text."));
 
     /// <summary>Shows one praise word: it floats up by five font sizes and fades out over a second, then goes.</summary>

@@ -37,17 +37,17 @@ public sealed class ChangeScannerSkinView : ViewBase<MainViewModel>
     private Tween _slide;
 
     /// <summary>The kind on the shelf.</summary>
-    public ReactiveProperty<SkinType> Type => LazyRP(SkinType.Scanner);
+    public ReactiveProperty<SkinType> Type => Cached(out ReactiveProperty<SkinType> cached) ? cached : LazyRP(SkinType.Scanner);
 
     /// <summary>The shelf page shown, from 0.</summary>
-    public ReactiveProperty<int> ShelfPage => LazyRP(0);
+    public ReactiveProperty<int> ShelfPage => Cached(out ReactiveProperty<int> cached) ? cached : LazyRP(0);
 
     /// <summary>True when there is a page to the left.</summary>
-    public ReadOnlyReactiveProperty<bool> CanMoveLeft => LazyRORP(() => ShelfPage.Select(static p => p > 0));
+    public ReadOnlyReactiveProperty<bool> CanMoveLeft => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => ShelfPage.Select(static p => p > 0));
 
     /// <summary>True when there is a page to the right: only the scanners have a second one.</summary>
     public ReadOnlyReactiveProperty<bool> CanMoveRight =>
-        LazyRORP(() => ShelfPage.CombineLatest(Type, static (p, t) => p == 0 && t == SkinType.Scanner));
+        Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => ShelfPage.CombineLatest(Type, static (p, t) => p == 0 && t == SkinType.Scanner));
 
     /// <summary>Shows the scanners.</summary>
     public void OnScannersButtonPushed() => Type.Value = SkinType.Scanner;

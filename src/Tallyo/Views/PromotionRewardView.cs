@@ -68,7 +68,7 @@ public sealed class PromotionRewardView : ViewBase<MainViewModel>
     public bool DelayNoThanks => Array.IndexOf(DelayNoThanksGroups, DataContext.MasterDataName.CurrentValue) >= 0;
 
     /// <summary>The amount shown; it counts down to 0 as the coins go to the counter.</summary>
-    public ReactiveProperty<int> DisplayEarningAmount => LazyRP(0);
+    public ReactiveProperty<int> DisplayEarningAmount => Cached(out ReactiveProperty<int> cached) ? cached : LazyRP(0);
 
     /// <summary>Takes the daily reward for a rewarded ad; a cancelled ad leaves the screen as it was.</summary>
     public void OnEarnDailyRewardButtonPushed()

@@ -101,7 +101,7 @@ public sealed class ResultView : ViewBase<MainViewModel>
     public bool IsConscientious => Array.IndexOf(ConscientiousGroups, DataContext.MasterDataName.CurrentValue) >= 0;
 
     /// <summary>The screen's background tint: the image of the background claim button.</summary>
-    public Image BackgroundImage => Lazy(() => backgroundClaimAdButton.GetComponent<Image>()
+    public Image BackgroundImage => Cached(out Image cached) ? cached : Lazy(() => backgroundClaimAdButton.GetComponent<Image>()
         ?? throw new InvalidOperationException("The background claim button has no image."));
 
     /// <summary>True while the offer counts down (the running presentation or countdown).</summary>

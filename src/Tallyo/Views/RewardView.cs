@@ -50,16 +50,16 @@ public sealed class RewardView : ViewBase<MainViewModel>
     private Tween _sequence;
 
     /// <summary>Whether the take-it button is offered.</summary>
-    public ReactiveProperty<bool> GetButtonVisibility => LazyRP(false);
+    public ReactiveProperty<bool> GetButtonVisibility => Cached(out ReactiveProperty<bool> cached) ? cached : LazyRP(false);
 
     /// <summary>Whether the decline button is offered.</summary>
-    public ReactiveProperty<bool> LoseButtonVisibility => LazyRP(false);
+    public ReactiveProperty<bool> LoseButtonVisibility => Cached(out ReactiveProperty<bool> cached) ? cached : LazyRP(false);
 
     /// <summary>Whether the leave button is offered.</summary>
-    public ReactiveProperty<bool> DoneButtonVisibility => LazyRP(false);
+    public ReactiveProperty<bool> DoneButtonVisibility => Cached(out ReactiveProperty<bool> cached) ? cached : LazyRP(false);
 
     /// <summary>True when the skin progress is complete: this stage gives the reward.</summary>
-    public ReadOnlyReactiveProperty<bool> IsAchieved => LazyRORP(() => DataContext.SkinRewardProgression.Select(static p => p is { } f && f.Numerator == f.Denominator));
+    public ReadOnlyReactiveProperty<bool> IsAchieved => Cached(out ReadOnlyReactiveProperty<bool> cached) ? cached : LazyRORP(() => DataContext.SkinRewardProgression.Select(static p => p is { } f && f.Numerator == f.Denominator));
 
     /// <summary>True for the test groups that are never nudged into an ad.</summary>
     public bool IsConscientious => Array.IndexOf(ConscientiousGroups, DataContext.MasterDataName.CurrentValue) >= 0;

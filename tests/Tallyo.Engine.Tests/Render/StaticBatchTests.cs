@@ -6,9 +6,9 @@ namespace Tallyo.Engine.Tests.Render;
 
 public sealed class StaticBatchTests
 {
-    private static MeshRenderer Part(Transform parent, Mesh mesh, Material material, Vector3 position)
+    internal static MeshRenderer Part(Transform parent, Mesh mesh, Material material, Vector3 position, string name = "Part")
     {
-        var go = new GameObject("Part", parent);
+        var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -132,18 +132,23 @@ public sealed class StaticBatchTests
 
 public sealed class TriangleCullingTests
 {
-    [Fact]
-    public void Only_members_in_view_and_faces_towards_the_eye_are_chosen()
+    // Two boxes three units either side of the origin, merged; a box frustum holding everything (clip space is
+    // the box itself), and one holding the right box only.
+    private static (Mesh Merged, TriangleCulling Culling, Frustum Everything, Frustum RightOnly) TwoBoxes()
     {
         var box = MeshFactory.Box();
         MeshPart[] parts = [new(box, Matrix4x4.CreateTranslation(-3f, 0f, 0f)), new(box, Matrix4x4.CreateTranslation(3f, 0f, 0f))];
         var merged = Mesh.Merge(parts);
         TriangleCulling.Attach(merged, parts, Occluders.None);
-        var culling = merged.Culling!;
-        Assert.NotNull(culling);
-        // A box frustum holding everything (clip space is the box itself), and one holding the right box only.
-        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.1f));
-        var rightOnly = Frustum.FromViewProjection(Matrix4x4.CreateTranslation(-3f, 0f, 0f) * Matrix4x4.CreateScale(1f / 0.8f, 1f, 1f));
+        Assert.NotNull(merged.Culling);
+        return (merged, merged.Culling, Frustum.FromViewProjection(Matrix4x4.CreateScale(0.1f)),
+            Frustum.FromViewProjection(Matrix4x4.CreateTranslation(-3f, 0f, 0f) * Matrix4x4.CreateScale(1f / 0.8f, 1f, 1f)));
+    }
+
+    [Fact]
+    public void Only_members_in_view_and_faces_towards_the_eye_are_chosen()
+    {
+        var (merged, culling, everything, rightOnly) = TwoBoxes();
 
         // From far along +X each box shows its +X face alone: two triangles apiece.
         Assert.Equal(2 * 2 * 3, culling.Select(everything, new Vector3(50f, 0f, 0f)));
@@ -162,6 +167,27 @@ public sealed class TriangleCullingTests
             if (Vector3.Dot(merged.Normals[all[t]], eye - v[all[t]]) > 0f) facing++;
         }
         Assert.Equal(facing * 3, culling.Select(everything, eye));
+    }
+
+    [Fact]
+    public void A_still_view_keeps_its_choice_and_a_moved_one_makes_a_new_one()
+    {
+        var (_, culling, everything, rightOnly) = TwoBoxes();
+        var eye = new Vector3(50f, 0f, 0f);
+
+        Assert.Equal(12, culling.Select(everything, eye));
+        var version = culling.SelectionVersion;
+        var chosen = culling.Selected.ToArray();
+        Assert.Equal(12, culling.Select(everything, eye));
+        Assert.Equal(version, culling.SelectionVersion);
+        Assert.Equal(chosen, culling.Selected.ToArray());
+
+        // Another view or another eye is a new choice, and going back is one too (the buffer holds the last).
+        Assert.Equal(6, culling.Select(rightOnly, eye));
+        Assert.Equal(36, culling.Select(everything, new Vector3(40f, 30f, -30f)));
+        Assert.Equal(12, culling.Select(everything, eye));
+        Assert.Equal(version + 3, culling.SelectionVersion);
+        Assert.Equal(chosen, culling.Selected.ToArray());
     }
 
     [Fact]

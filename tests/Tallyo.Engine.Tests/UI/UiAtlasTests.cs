@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tallyo.Engine.UI;
 
 namespace Tallyo.Engine.Tests.UI;
@@ -79,4 +80,30 @@ public sealed class UiAtlasTests
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
+
+public sealed class KnownPicturesTests
+{
+    [Fact]
+    public void Texts_and_icons_hidden_at_load_are_placed_before_the_first_frame_not_when_they_appear()
+    {
+        using var f = new UiFixture(540, 960);
+        f.Ui.SinkOverride = new RecordingSink();
+        var panel = UiFactory.CreateRect(f.Root, "Hidden panel").GameObject;
+        // An outline width no other test uses: its glyph atlas starts empty, so placing on sight would show here.
+        var label = UiFactory.CreateLabel(panel.Transform, "Bonus", "Bonus x@", 73f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 200f));
+        label.OutlineWidth = 9.7f;
+        UiFactory.CreateIcon(panel.Transform, "Crown", IconKind.Crown, new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), 150f, colored: false);
+        panel.SetActive(false);
+        f.Host.Step();
+        f.World.Render();
+
+        var placed = UiAtlas.AddedOnThisThread;
+        panel.SetActive(true);
+        label.SetNumber(90817); // digits, too, are there already
+        f.Host.Step();
+        f.World.Render();
+
+        Assert.Equal(placed, UiAtlas.AddedOnThisThread);
+    }
 }

@@ -46,7 +46,10 @@ public sealed class LauncherTests : IDisposable
         var frameMs = report.GetProperty("frameMs");
         Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
         Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
-        Assert.True(report.GetProperty("allocatedBytesPerFrame").TryGetProperty("mean", out _));
+        var allocated = report.GetProperty("allocatedBytesPerFrame");
+        Assert.All(["mean", "p99", "steadyMedian", "steadyP99"], name => Assert.True(allocated.TryGetProperty(name, out _), name));
+        // Headless: nothing is presented.
+        Assert.Equal((0.0, 0.0), (report.GetProperty("presentMs").GetProperty("p50").GetDouble(), report.GetProperty("presentMs").GetProperty("p99").GetDouble()));
         Assert.Empty(report.GetProperty("exceptions").EnumerateArray());
 
         Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));

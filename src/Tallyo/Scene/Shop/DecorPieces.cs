@@ -26,6 +26,7 @@ public static class DecorPieces
             if (piece.GetComponentsInChildren<Component>(includeInactive: true).Any(IsMotion)) continue;
             // A lamp or a bench reads by its shape at any distance: no boxes in its place.
             var batch = piece.AddComponent<StaticBatch>();
+            batch.CellSize = ShelfModels.PieceCellSize;
             batch.LodDistance = 0f;
             batch.SimplifiedDistance = 0f;
         }

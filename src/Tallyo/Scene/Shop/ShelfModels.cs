@@ -14,6 +14,12 @@ namespace Orvane.Scene.Shop;
 /// </summary>
 public static class ShelfModels
 {
+    /// <summary>
+    /// A unit is merged whole, not cut into cells: it is a few metres at most, its members are left out one by one
+    /// where the camera cannot see them, and every cell of every piece would be a draw call of its own.
+    /// </summary>
+    internal const float PieceCellSize = 0f;
+
     private const float UnitLength = 4f;
     private const float GoodsScale = 0.85f;
     private const string Gold = "#F5C542";
@@ -56,7 +62,7 @@ public static class ShelfModels
 
     private static Template Unit(string name, IReadOnlyList<ShelfItem> items, string label, string accent, Stock stock) => new(name, root =>
     {
-        root.AddComponent<StaticBatch>();
+        root.AddComponent<StaticBatch>().CellSize = PieceCellSize;
         var deluxe = stock == Stock.Deluxe;
         Parts(root.Transform, "Frame", deluxe ? "ShelfFrameDeluxe" : "ShelfFrame", Frame(deluxe));
         Parts(root.Transform, "Trim", $"ShelfTrim {accent} {deluxe}", Trim(accent, deluxe));
@@ -173,7 +179,7 @@ public static class ShelfModels
 
     private static Template Stand(string name, IReadOnlyList<ShelfItem> items, string label, string stripe) => new(name, root =>
     {
-        root.AddComponent<StaticBatch>();
+        root.AddComponent<StaticBatch>().CellSize = PieceCellSize;
         var parts = new List<ModelPart>
         {
             Box("LegFL", V(0.08f, 0.7f, 0.08f), V(-1.15f, 0.35f, -0.6f), ShopMeshes.Shelf),
@@ -203,7 +209,7 @@ public static class ShelfModels
 
     private static Template Freezer(string name, bool deluxe) => new(name, root =>
     {
-        root.AddComponent<StaticBatch>();
+        root.AddComponent<StaticBatch>().CellSize = PieceCellSize;
         var parts = new List<ModelPart>
         {
             Box("Body", V(3.6f, 0.72f, 1.0f), V(0f, 0.36f, 0f), "#F7F9FB"),
@@ -235,7 +241,7 @@ public static class ShelfModels
 
     private static Template Counter(string name, IReadOnlyList<ShelfItem> items, string label, string accent, string bed) => new(name, root =>
     {
-        root.AddComponent<StaticBatch>();
+        root.AddComponent<StaticBatch>().CellSize = PieceCellSize;
         var parts = new List<ModelPart>
         {
             Box("Front", V(4.4f, 0.9f, 0.12f), V(0f, 0.45f, -0.5f), ShopMeshes.Shelf),
@@ -260,7 +266,7 @@ public static class ShelfModels
 
     private static Template TrolleyRack() => new("TrolleyRack", root =>
     {
-        root.AddComponent<StaticBatch>();
+        root.AddComponent<StaticBatch>().CellSize = PieceCellSize;
         var parts = new List<ModelPart>
         {
             Box("RailL", V(3.6f, 0.05f, 0.05f), V(0f, 0.9f, -0.36f), "#B0BEC5"),
@@ -283,6 +289,7 @@ public static class ShelfModels
         root.Transform.LocalPosition = new Vector3(0f, 0f, offset);
         // A wall is seen whole from across the shop: never a box in its place.
         var batch = root.AddComponent<StaticBatch>();
+        batch.CellSize = PieceCellSize;
         batch.LodDistance = 0f;
         batch.SimplifiedDistance = 0f;
         var w = ShopLayout.HalfWidth * 2f;

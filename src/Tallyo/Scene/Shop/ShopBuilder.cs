@@ -70,6 +70,10 @@ public static class ShopBuilder
             slot.Transform.LocalPosition = position;
             slot.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         }
+        // Every shelf unit has a batch of its own so that it pops in by itself; held still, they all draw as one.
+        var goodsBatch = goodsObject.AddComponent<StaticBatch>();
+        goodsBatch.MergeNested = true;
+        goodsBatch.CellSize = ShelfModels.PieceCellSize;
         var goods = goodsObject.AddComponent<GoodsUpdationBehaviour>();
         goods.masterData = masterData;
         goods.interiorUpdationLevelManager = levels;
@@ -77,6 +81,11 @@ public static class ShopBuilder
         goods.shelfPrefabs = [.. ShelfModels.All];
 
         var decorObject = new GameObject("Decor", root.Transform);
+        var decorBatch = decorObject.AddComponent<StaticBatch>();
+        decorBatch.MergeNested = true;
+        decorBatch.CellSize = ShelfModels.PieceCellSize;
+        decorBatch.LodDistance = 0f; // as each piece's own batch: a lamp reads by its shape at any distance
+        decorBatch.SimplifiedDistance = 0f;
         var decor = decorObject.AddComponent<DecorUpdationBehaviour>();
         decor.masterData = masterData;
         decor.interiorUpdationLevelManager = levels;

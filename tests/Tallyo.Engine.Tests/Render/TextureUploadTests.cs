@@ -1,0 +1,72 @@
+using Tallyo.Engine.Hosting;
+using Tallyo.Engine.Rendering;
+using Tallyo.Engine.Tests.Hosting;
+
+namespace Tallyo.Engine.Tests.Render;
+
+[Collection(WindowCollection.Name)]
+public sealed class TextureUploadTests
+{
+    private static Color32[] Block(int w, int h, byte seed)
+    {
+        var p = new Color32[w * h];
+        for (var i = 0; i < p.Length; i++) p[i] = new Color32((byte)(seed + i), (byte)(seed * 3 + i / w), (byte)(i % w), 255);
+        return p;
+    }
+
+    private static Color32[] OnGpu(Texture texture)
+    {
+        texture.GetGpuTexture();
+        return texture.ReadGpuPixels();
+    }
+
+    private static void Paste(Color32[] into, int width, int x, int y, int w, int h, Color32[] block)
+    {
+        for (var row = 0; row < h; row++) block.AsSpan(row * w, w).CopyTo(into.AsSpan((y + row) * width + x, w));
+    }
+
+    [Theory]
+    [InlineData(true)] // the changed rectangle is sent from the kept pixels
+    [InlineData(false)] // freed after upload: writes wait as patches, and closing the window brings everything back
+    public void Written_rectangles_reach_the_gpu_and_survive_the_window(bool keep)
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        const int size = 64;
+        var expected = Block(size, size, 7);
+        var texture = new Texture(size, size) { KeepPixels = keep };
+        expected.CopyTo(texture.Pixels);
+        texture.Apply();
+        using (var world = new World())
+        using (new WindowHost(world, new WindowOptions(200, 200, VSync: false)))
+        {
+            Assert.Equal(expected, OnGpu(texture));
+            Assert.Equal(keep, texture.HasPixels);
+
+            // Two rectangles apart, in one upload; then a full-width strip.
+            var a = Block(5, 3, 40);
+            var b = Block(9, 4, 90);
+            texture.Write(2, 1, 5, 3, a);
+            texture.Write(50, 40, 9, 4, b);
+            Paste(expected, size, 2, 1, 5, 3, a);
+            Paste(expected, size, 50, 40, 9, 4, b);
+            Assert.Equal(expected, OnGpu(texture));
+            var strip = Block(size, 2, 150);
+            texture.Write(0, 60, size, 2, strip);
+            Paste(expected, size, 0, 60, size, 2, strip);
+            Assert.Equal(expected, OnGpu(texture));
+
+            // A write after the last upload, not yet drawn, must not be lost when the window closes.
+            var late = Block(4, 4, 200);
+            texture.Write(30, 30, 4, 4, late);
+            Paste(expected, size, 30, 30, 4, 4, late);
+        }
+        Assert.True(texture.HasPixels);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                Assert.Equal(expected[y * size + x], texture.GetPixel(x, y));
+
+        using (var world = new World())
+        using (new WindowHost(world, new WindowOptions(200, 200, VSync: false)))
+            Assert.Equal(expected, OnGpu(texture));
+    }
+}
