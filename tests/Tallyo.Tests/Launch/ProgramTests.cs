@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Orvane.MiniGames;
 using Tallyo.Tests;
 using Tallyo.Tests.Shared;
 
@@ -23,12 +24,12 @@ public sealed class ProgramTests : IDisposable
 
     private (int Code, string Error) RunProgram(params string[] args) => RunProgram(StartInfo(args));
 
-    private static (int Code, string Error) RunProgram(ProcessStartInfo start)
+    private static (int Code, string Error) RunProgram(ProcessStartInfo start, int minutes = 2)
     {
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the program did not finish");
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(minutes)), "the program did not finish");
         return (process.ExitCode, error.GetAwaiter().GetResult());
     }
 
@@ -58,6 +59,24 @@ public sealed class ProgramTests : IDisposable
         Assert.InRange(first.GetProperty("stars").GetInt32(), 1, 3);
         Assert.True(report.GetProperty("coinCount").GetInt32() > 0);
         Assert.Equal(0, report.GetProperty("exceptions").GetArrayLength());
+    }
+
+    [Fact]
+    public void The_built_in_player_plays_the_whole_stage_table_and_every_kind_without_a_stuck_stage()
+    {
+        // This seed once left the shirts' player with no plan at stage 143, and the stage in play for ever.
+        var (code, error) = RunProgram(StartInfo(["--headless", "--autoplay", "--ads", "instant", "--stages", "180", "--seed", "3",
+            "--report", "r.json", "--data-dir", Path.Combine(_folder, "data")]), minutes: 6);
+
+        Assert.True(code == 0, error);
+        var report = Report("r.json");
+        var stages = report.GetProperty("stages").EnumerateArray().ToList();
+        Assert.Equal(180, stages.Count);
+        Assert.All(stages, s => Assert.Equal("Victory", s.GetProperty("result").GetString()));
+        Assert.Equal(0, report.GetProperty("stuckStages").GetArrayLength());
+        var kinds = stages.Select(static s => s.GetProperty("miniGame").GetString()!).ToHashSet();
+        Assert.Superset(MiniGameCatalogue.PlayableKinds.Select(static k => k.ToString()).ToHashSet(), kinds);
+        Assert.Equal(MiniGameCatalogue.PlayableKinds.Count, kinds.Count);
     }
 
     [Fact]

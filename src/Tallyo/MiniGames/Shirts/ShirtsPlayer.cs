@@ -80,9 +80,16 @@ public sealed class ShirtsPlayer : MiniGamePlayer
         if (_target[0] < 0) AssignPiles();
         if (!Plan(out var from, out var to))
         {
-            // Every pile is built: the next play starts when the hint shows again.
-            _playing = false;
-            return;
+            if (IsBuilt(0) && IsBuilt(1) && IsBuilt(2))
+            {
+                // Every pile is built: the next play starts when the hint shows again.
+                _playing = false;
+                return;
+            }
+            // The plan found no way on from here (the piles it chose are blocked): move any top shirt to another
+            // pile, as a person shuffles when stuck, and choose the piles afresh from what that leaves.
+            if (!Shuffle(out from, out to)) return;
+            _target[0] = -1;
         }
         _putOn = to;
         Tap(from);
@@ -143,6 +150,26 @@ public sealed class ShirtsPlayer : MiniGamePlayer
             return to >= 0;
         }
         return false;
+    }
+
+    /// <summary>A move of a top shirt from a pile that is not built to another such pile, picked with the player's dice.</summary>
+    private bool Shuffle(out int from, out int to)
+    {
+        from = to = -1;
+        var start = Dice.Range(0, piles.Length);
+        for (var i = 0; i < piles.Length && from < 0; i++)
+        {
+            var x = (start + i) % piles.Length;
+            if (piles[x].ChildCount > 0 && !IsBuiltPile(x)) from = x;
+        }
+        if (from < 0) return false;
+        start = Dice.Range(0, piles.Length);
+        for (var i = 0; i < piles.Length && to < 0; i++)
+        {
+            var x = (start + i) % piles.Length;
+            if (x != from && !IsBuiltPile(x)) to = x;
+        }
+        return to >= 0;
     }
 
     /// <summary>A pile to put a shirt aside on: the spare when it may be used, else any pile not built and not excluded.</summary>
