@@ -106,10 +106,10 @@ public static class GatheringBuilder
 
         var kerb = new Material("Gathering Kerb", Color.White) { MainTexture = TextureFactory.Stripes(64, 8, Color.FromHex("#FFC107"), Color.FromHex("#263238"), 8, vertical: true) };
         const float thick = 0.3f;
-        Wall(floor, "Wall Left", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(-t.FloorHalfWidth - thick * 0.5f, 0.25f, middle), kerb);
-        Wall(floor, "Wall Right", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(t.FloorHalfWidth + thick * 0.5f, 0.25f, middle), kerb);
-        Wall(floor, "Wall Near", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorNear - thick * 0.5f), kerb);
-        Wall(floor, "Wall Far", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorFar + thick * 0.5f), kerb);
+        Wall(floor, "Wall Left", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(-t.FloorHalfWidth - thick * 0.5f, 0.25f, middle), -Vector3.UnitX, kerb);
+        Wall(floor, "Wall Right", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(t.FloorHalfWidth + thick * 0.5f, 0.25f, middle), Vector3.UnitX, kerb);
+        Wall(floor, "Wall Near", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorNear - thick * 0.5f), -Vector3.UnitZ, kerb);
+        Wall(floor, "Wall Far", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorFar + thick * 0.5f), Vector3.UnitZ, kerb);
 
         // Shelves of goods outside the kerbs, so that the floor reads as the shop's stock room.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -219,20 +219,24 @@ public static class GatheringBuilder
         body.Mass = t.CubeMass;
         body.Drag = t.CubeDrag;
         body.AngularDrag = 2f;
+        // Kept upright while loose; once it has landed it is held to the floor too (see the cube).
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var behaviour = cube.AddComponent<GatheringCubeBehaviour>();
         behaviour.gravityDuration = t.GravityDuration;
         behaviour.gravityMultiplier = t.GravityMultiplier;
     });
 
-    private static void Wall(Transform parent, string name, Vector3 size, Vector3 position, Material material)
+    private static void Wall(Transform parent, string name, Vector3 size, Vector3 position, Vector3 outward, Material material)
     {
         var go = GameObject.Create(name, parent, position);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Box(size);
         renderer.Material = material;
         var shape = go.AddComponent<BoxCollider>();
-        shape.Size = size + new Vector3(0f, 1f, 0f);
-        shape.Center = new Vector3(0f, 0.5f, 0f);
+        // Much thicker than drawn, outwards: a hard shove never pushes the pusher or a cube through.
+        const float extra = 3f;
+        shape.Size = size + new Vector3(0f, 1f, 0f) + extra * new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) + new Vector3(extra * 2f * MathF.Abs(outward.Z), 0f, extra * 2f * MathF.Abs(outward.X));
+        shape.Center = new Vector3(0f, 0.5f, 0f) + outward * (extra * 0.5f);
     }
 
     private static void Volume(Transform parent, string name, Vector3 size, Vector3 position)

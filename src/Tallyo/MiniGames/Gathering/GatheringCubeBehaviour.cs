@@ -66,6 +66,7 @@ public sealed class GatheringCubeBehaviour : ReactiveBehaviourBase
         if (Rigidbody is { } body)
         {
             body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.None;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             var dice = World.Random;
@@ -79,6 +80,16 @@ public sealed class GatheringCubeBehaviour : ReactiveBehaviourBase
         DelayCoroutine(gravityDuration * 0.5f, _raiseGoaled ??= () => OnGoaled?.Invoke());
         if (Collider is { } shape) Destroy(shape);
         DelayCoroutine(gravityDuration, _dropBody ??= DropBody);
+    }
+
+    /// <inheritdoc/>
+    protected override void FixedUpdate()
+    {
+        // Landed from its placing height: from now on it only slides, so that a hard shove cannot squeeze it
+        // into the floor or over a kerb.
+        if (gravityStartedAt != 0f || Rigidbody is not { } body || (body.Constraints & RigidbodyConstraints.FreezePositionY) != 0) return;
+        if (body.Position.Y <= Transform.LocalScale.Y * 0.5f + 0.01f && MathF.Abs(body.Velocity.Y) < 0.05f)
+            body.Constraints |= RigidbodyConstraints.FreezePositionY;
     }
 
     /// <inheritdoc/>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane.Common;
 using Orvane.Common.Utils;
 using Orvane.Enums;
@@ -34,7 +35,8 @@ public sealed class GatheringMiniGameManager : MiniGameManagerBase
     private const float LeastMove = 0.01f;
 
     private static readonly MiniGameStateType[] Kinds = [MiniGameStateType.Gathering];
-    private static readonly Dictionary<Color, Material> MaterialCache = [];
+    // Shared by every play in a world; worlds (tests run several at once) never share one.
+    private static readonly ConditionalWeakTable<World, Dictionary<Color, Material>> MaterialCache = [];
 
     private static readonly string[] Candidates =
     [
@@ -130,11 +132,12 @@ public sealed class GatheringMiniGameManager : MiniGameManagerBase
     /// <summary>The material of <paramref name="color"/>: a copy of the base material, made once per colour for every play.</summary>
     public Material MaterialOf(Color color)
     {
-        if (!MaterialCache.TryGetValue(color, out var material))
+        var cache = MaterialCache.GetOrCreateValue(World);
+        if (!cache.TryGetValue(color, out var material))
         {
             material = baseMaterial.Clone(baseMaterial.Name + " " + color);
             material.Color = color;
-            MaterialCache[color] = material;
+            cache[color] = material;
         }
         return material;
     }

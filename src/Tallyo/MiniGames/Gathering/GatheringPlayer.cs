@@ -33,6 +33,10 @@ public sealed class GatheringPlayer : MiniGamePlayer
     private Vector2 _pressedAt;
     private Vector2 _originAt;
     private float _seenSince = float.NaN;
+    private const int SweepCount = 7;
+    private int _sweepsDone;
+    private int _leg;
+    private int _sweepBudget;
     private float _stillSince;
     private Vector2 _stillAt;
 
@@ -59,8 +63,11 @@ public sealed class GatheringPlayer : MiniGamePlayer
         }
         // Held up by a clump or a wall: try another cube.
         var stuck = now - _stillSince > StuckSeconds;
+        if (Sweeping(at, now, stuck)) return;
         if (_target == null || !IsLoose(_target) || now - _targetSince > GiveUpSeconds || stuck)
         {
+            // A cube it could not get at: sweep a round again, which moves the stragglers about.
+            if (_target != null && IsLoose(_target)) _sweepBudget += SweepCount;
             Choose(now);
             _stillSince = now;
         }
@@ -92,6 +99,76 @@ public sealed class GatheringPlayer : MiniGamePlayer
             if (along > 0.2f || MathF.Abs(across) > 0.7f) _pushing = false;
         }
         Drag(at, wanted);
+    }
+
+    // While many cubes are left, bulldoze: sweeps from the near wall and the far corners into the hole, going
+    // back along the side walls between them. The stragglers are then chased one by one.
+    private bool Sweeping(Vector2 at, float now, bool stuck)
+    {
+        if (_sweepBudget <= 0 && Loose() < 12) return false;
+        var hole = Flat(goal.Position);
+        var (from, to) = Sweep(_sweepsDone % SweepCount, hole);
+        if (stuck)
+        {
+            _stillSince = now;
+            _leg = _leg == 3 ? 0 : _leg + 1;
+            if (_leg == 0) Next();
+        }
+        var laneX = from.X < hole.X ? floorMin.X + Margin : floorMax.X - Margin;
+        Vector2 wanted;
+        switch (_leg)
+        {
+            case 0:
+                wanted = new Vector2(laneX, at.Y);
+                if (MathF.Abs(at.X - laneX) < 0.4f) _leg = 1;
+                break;
+            case 1:
+                wanted = new Vector2(laneX, from.Y);
+                if (MathF.Abs(at.Y - from.Y) < 0.4f) _leg = 2;
+                break;
+            case 2:
+                wanted = from;
+                if (Vector2.Distance(at, from) < 0.4f) _leg = 3;
+                break;
+            default:
+                wanted = to;
+                if (Vector2.Distance(at, to) < 0.5f)
+                {
+                    _leg = 0;
+                    Next();
+                }
+                break;
+        }
+        Drag(at, wanted);
+        return true;
+    }
+
+    private void Next()
+    {
+        _sweepsDone++;
+        _sweepBudget--;
+    }
+
+    private (Vector2 From, Vector2 To) Sweep(int index, Vector2 hole)
+    {
+        var width = floorMax.X - floorMin.X - 2f * Margin;
+        if (index < 5)
+        {
+            var x = floorMin.X + Margin + width * (index % 2 == 0 ? 0.5f + index * 0.125f : 0.5f - (index + 1) * 0.125f);
+            return (new Vector2(x, floorMin.Y + Margin + 0.3f), hole + new Vector2(0f, 0.3f));
+        }
+        // Along the far wall, past the hole's sides.
+        var side = index == 5 ? floorMin.X + Margin : floorMax.X - Margin;
+        var far = floorMax.Y - Margin;
+        return (new Vector2(side, far), new Vector2(hole.X, far));
+    }
+
+    private int Loose()
+    {
+        var n = 0;
+        for (var i = 0; i < cubes.ChildCount; i++)
+            if (IsLoose(cubes.GetChild(i))) n++;
+        return n;
     }
 
     private void Drag(Vector2 at, Vector2 wanted)

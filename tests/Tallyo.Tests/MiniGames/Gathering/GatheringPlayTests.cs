@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Bot;
 using Orvane.Enums;
 using Orvane.MiniGames.Gathering;
 using State = Orvane.MiniGames.Gathering.GatheringMiniGameManager.GatheringState;
@@ -185,6 +186,19 @@ public sealed class GatheringPlayTests
         Assert.All(active, e => Assert.InRange(Vector3.Distance(e.Transform.Position, goal.Position), 0f, f.Tuning.Radius + 0.01f));
         // About a second of spawns at a time, not one object per spawn for ever.
         Assert.InRange(effects.Length, 3, 3 * (int)MathF.Ceiling(1.2f / f.Tuning.GravityEffectCubeSpawnInterval) + 3);
+    }
+
+    [Fact]
+    public void The_built_in_player_bulldozes_cubes_into_the_goal_by_touch_and_none_leaves_the_floor()
+    {
+        using var f = new GatheringFixture();
+        f.AddPlayer(PlayerSkill.Casual, 5);
+        f.Start();
+        f.StepSeconds(30f);
+        Assert.True(f.Controller.goaled >= 40, $"only {f.Controller.goaled} cubes in after 30 s");
+        var half = f.Tuning.CubeSize.Y * 0.5f;
+        Assert.All(f.Controller.SpawnedCubes.Where(c => c.gravityStartedAt == 0f), c => Assert.Equal(half, c.Transform.Position.Y, 1));
+        Assert.Empty(f.World.Exceptions);
     }
 
     private static void Drop(GatheringCubeBehaviour cube, Vector3 goal)
