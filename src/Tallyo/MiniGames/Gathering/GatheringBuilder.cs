@@ -29,8 +29,8 @@ public static class GatheringBuilder
         var collector = BuildCollector(r, t);
         var controller = root.AddComponent<GatheringMiniGameManager>();
 
-        BuildCamera(r, t);
-        BuildLight(r);
+        var camera = PlayFieldRig.Camera(r, "Gathering Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.3f, 100f);
+        PlayFieldRig.Light(r, "Gathering Light", new Vector3(60f, -30f, 0f), "#FFF8EC", 1.1f);
         BuildFloor(r, t);
         var goal = BuildGoal(r, t, controller);
         var stage = GameObject.Create("Stage", r, t.StagePosition).Transform;
@@ -53,27 +53,7 @@ public static class GatheringBuilder
         var inner = new Vector2(t.FloorHalfWidth - 0.2f, 0f);
         var floorMin = new Vector2(t.Position.X - inner.X, t.Position.Z + t.FloorNear + 0.2f);
         var floorMax = new Vector2(t.Position.X + inner.X, t.Position.Z + t.FloorFar - 0.2f);
-        return new GatheringStage(controller, goal, root.GetComponentInChildren<Camera>()!, floorMin, floorMax);
-    }
-
-    private static void BuildCamera(Transform root, GatheringTuning t)
-    {
-        var cameraObject = GameObject.Create("Gathering Camera", root, t.CameraPosition);
-        cameraObject.Transform.LookAt(root.TransformPoint(t.CameraTarget));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = t.FieldOfView;
-        camera.Near = 0.3f;
-        camera.Far = 100f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-    }
-
-    private static void BuildLight(Transform root)
-    {
-        var lamp = new GameObject("Gathering Light", root);
-        lamp.Transform.LocalEulerAngles = new Vector3(60f, -30f, 0f);
-        var light = lamp.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF8EC");
-        light.Intensity = 1.1f;
+        return new GatheringStage(controller, goal, camera, floorMin, floorMax);
     }
 
     private static void BuildFloor(Transform root, GatheringTuning t)
