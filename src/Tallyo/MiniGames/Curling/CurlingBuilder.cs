@@ -119,29 +119,29 @@ public static class CurlingBuilder
         var targets = new List<TargetBehaviour>();
         for (var i = 0; i < t.Targets.Count; i++)
         {
-            var spec = t.Targets[i];
+            var design = t.Targets[i];
             var y = LaneTop + PaintStep * (2 + i);
-            var go = new GameObject(spec.IsJackpot ? "Jackpot" : $"Target {spec.Score}", lane);
+            var go = new GameObject(design.IsJackpot ? "Jackpot" : $"Target {design.Score}", lane);
             go.Layer = SceneLayers.CurlingTarget;
             var floor = new GameObject("Floor", go.Transform);
             var floorRenderer = floor.AddComponent<MeshRenderer>();
             floorRenderer.CastShadows = false;
-            floorRenderer.Material = Paint(spec.Color);
+            floorRenderer.Material = Paint(design.Color);
             float textWidth;
-            if (spec.IsJackpot)
+            if (design.IsJackpot)
             {
-                go.Transform.LocalPosition = new Vector3(0f, 0f, spec.Near);
+                go.Transform.LocalPosition = new Vector3(0f, 0f, design.Near);
                 floor.Transform.LocalPosition = new Vector3(0f, y, 0f);
-                floorRenderer.Mesh = MeshFactory.Cylinder(spec.Far, 0.002f, 40);
+                floorRenderer.Mesh = MeshFactory.Cylinder(design.Far, 0.002f, 40);
                 var volume = go.AddComponent<SphereCollider>();
-                volume.Radius = spec.Far;
+                volume.Radius = design.Far;
                 volume.IsTrigger = true;
-                textWidth = spec.Far * 1.6f;
+                textWidth = design.Far * 1.6f;
             }
             else
             {
-                var depth = spec.Far - spec.Near;
-                go.Transform.LocalPosition = new Vector3(0f, 0f, (spec.Near + spec.Far) * 0.5f);
+                var depth = design.Far - design.Near;
+                go.Transform.LocalPosition = new Vector3(0f, 0f, (design.Near + design.Far) * 0.5f);
                 floor.Transform.LocalPosition = new Vector3(0f, y, 0f);
                 floorRenderer.Mesh = MeshFactory.Plane(t.LaneWidth, depth);
                 var volume = go.AddComponent<BoxCollider>();
@@ -152,21 +152,21 @@ public static class CurlingBuilder
             }
             var text = new GameObject("Score", go.Transform);
             // A band holding the jackpot disc carries its score at its near edge, clear of the disc.
-            var textZ = !spec.IsJackpot && HoldsJackpot(spec, t) ? -(spec.Far - spec.Near) * 0.5f + textWidth * 0.28f : 0f;
+            var textZ = !design.IsJackpot && HoldsJackpot(design, t) ? -(design.Far - design.Near) * 0.5f + textWidth * 0.28f : 0f;
             text.Transform.LocalPosition = new Vector3(0f, y + PaintStep * 0.5f, textZ);
             var textRenderer = text.AddComponent<MeshRenderer>();
             textRenderer.CastShadows = false;
             textRenderer.Mesh = MeshFactory.Plane(textWidth, textWidth * 0.4f);
-            textRenderer.Material = new Material($"Score {spec.Score}", Color.FromHex(spec.TextColor))
+            textRenderer.Material = new Material($"Score {design.Score}", Color.FromHex(design.TextColor))
             {
-                MainTexture = TextureFactory.Text(spec.Score.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), 320, 128, Color.White, new Color(1f, 1f, 1f, 0f)),
+                MainTexture = TextureFactory.Text(design.Score.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), 320, 128, Color.White, new Color(1f, 1f, 1f, 0f)),
                 BlendMode = BlendMode.Cutout,
                 AlphaCutoff = 0.5f,
                 Lit = false,
             };
             var target = go.AddComponent<TargetBehaviour>();
-            target.score = spec.Score;
-            target.isJackpot = spec.IsJackpot;
+            target.score = design.Score;
+            target.isJackpot = design.IsJackpot;
             target.rainbowFrequency = t.RainbowFrequency;
             target.floorRenderer = floorRenderer;
             target.floorText = textRenderer;
