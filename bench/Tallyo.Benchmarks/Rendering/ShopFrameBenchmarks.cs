@@ -60,37 +60,7 @@ public class ShopFrameBenchmarks
         // The same geometry, uploaded as raylib meshes. raylib's space is right-handed: the world is mirrored
         // in x to show the same picture, and each triangle's winding is turned so front faces stay in front.
         _bareMeshes = new Raylib_cs.Mesh[_scene.GoodsMeshes.Count];
-        for (var m = 0; m < _bareMeshes.Length; m++)
-        {
-            var source = _scene.GoodsMeshes[m];
-            var mesh = new Raylib_cs.Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleIndexCount / 3 };
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            var vertices = mesh.VerticesAs<Vector3>();
-            var normals = mesh.NormalsAs<Vector3>();
-            var uv = mesh.TexCoordsAs<Vector2>();
-            var colors = mesh.ColorsAs<Color32>();
-            var indices = mesh.IndicesAs<ushort>();
-            for (var i = 0; i < source.VertexCount; i++)
-            {
-                vertices[i] = source.Vertices[i];
-                normals[i] = source.Normals[i];
-                uv[i] = source.Uv[i];
-                colors[i] = source.Colors.Length > 0 ? source.Colors[i] : new Color32(255, 255, 255);
-            }
-            var triangles = source.Triangles;
-            for (var i = 0; i + 2 < triangles.Length; i += 3)
-            {
-                indices[i] = (ushort)triangles[i];
-                indices[i + 1] = (ushort)triangles[i + 2];
-                indices[i + 2] = (ushort)triangles[i + 1];
-            }
-            Raylib.UploadMesh(ref mesh, false);
-            _bareMeshes[m] = mesh;
-        }
+        for (var m = 0; m < _bareMeshes.Length; m++) _bareMeshes[m] = BareLoop.Upload(_scene.GoodsMeshes[m]);
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
         _barePlacements = new Matrix4x4[_scene.GoodsPlacements.Count];
         for (var i = 0; i < _barePlacements.Length; i++) _barePlacements[i] = Matrix4x4.Transpose(_scene.GoodsPlacements[i] * mirror);

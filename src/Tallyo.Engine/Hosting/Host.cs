@@ -38,6 +38,23 @@ public abstract class Host(World world)
     /// <summary>Ends the loop after the current frame once cancelled (safe from any thread: signals and Ctrl+C).</summary>
     public CancellationToken Stop { get; set; }
 
+    /// <summary>Bytes a frame allocates at least for it to count as loading (a scene or a play field being built).</summary>
+    public const long LoadingFrameBytes = 4 << 20;
+
+    /// <summary>
+    /// After loading (frames that allocate <see cref="LoadingFrameBytes"/> or more), once a frame allocates little
+    /// again, the next one starts with a compacting collection that hands the memory loading left behind back to
+    /// the system: without it the process keeps the high-water mark of its loading for good. Its cost is counted in
+    /// that frame. Off by default: a process that runs many worlds at once (tests) would pause them all.
+    /// </summary>
+    public bool CompactAfterLoading { get; set; }
+
+    /// <summary>Compacting collections made after loading so far.</summary>
+    public int CompactionsAfterLoading { get; private set; }
+
+    private bool _loading;
+    private bool _compactDue;
+
     /// <summary>True when the loop should go on: nothing asked it to stop.</summary>
     protected bool KeepRunning(int? maxFrames) => !World.QuitRequested && !Stop.IsCancellationRequested && (maxFrames == null || FramesRun < maxFrames);
 
@@ -90,6 +107,12 @@ public abstract class Host(World world)
             return;
         }
         var start = Stopwatch.GetTimestamp();
+        if (_compactDue)
+        {
+            _compactDue = false;
+            CompactionsAfterLoading++;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         World.Tick(realDelta);
         if (render) World.Render();
@@ -97,6 +120,12 @@ public abstract class Host(World world)
         if (render) Present();
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        if (allocated >= LoadingFrameBytes) _loading = true;
+        else if (_loading)
+        {
+            _loading = false;
+            _compactDue = CompactAfterLoading;
+        }
         FramesRun++;
         FrameCompleted?.Invoke(new FrameStats(
             World.Clock.FrameCount,

@@ -19,6 +19,10 @@ namespace Tallyo.Engine.Hosting;
 /// The shape of the picture (width : height), letterboxed into whatever size the window has, with the input
 /// read in its pixels; null lets the picture fill the window.
 /// </param>
+/// <param name="LastWindow">
+/// No window opens after this one (the program ends with it): closing it does not read back the textures whose
+/// only copy is on the GPU, which would cost their size again at the very end; they cannot be drawn afterwards.
+/// </param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
@@ -29,7 +33,8 @@ public sealed record WindowOptions(
     WindowPlacement? Remembered = null,
     string AppId = "tallyo",
     string? IconPath = null,
-    (int Width, int Height)? Aspect = null);
+    (int Width, int Height)? Aspect = null,
+    bool LastWindow = false);
 
 /// <summary>
 /// A resizable raylib window with vsync: real frame time, the mouse as the finger, Esc as the back control
@@ -282,7 +287,7 @@ public sealed class WindowHost : Host, IDisposable
         if (!_open) return;
         _open = false;
         _mouse.Dispose();
-        Rendering.Graphics.IsAvailable = false;
+        Rendering.Graphics.Close(keepGpuOnlyData: !_options.LastWindow);
         Raylib.CloseWindow();
     }
 

@@ -21,6 +21,17 @@ public static class Graphics
         }
     }
 
+    /// <summary>
+    /// Ends this thread's context: GPU objects whose only copy is there are first read back, unless
+    /// <paramref name="keepGpuOnlyData"/> is false because no window follows and they would never be drawn again.
+    /// </summary>
+    internal static void Close(bool keepGpuOnlyData)
+    {
+        if (!_available) return;
+        if (keepGpuOnlyData) ContextClosing?.Invoke(); // the context is still current here
+        _available = false;
+    }
+
     /// <summary>Raised on the window's thread just before its context closes, while GPU objects can still be read.</summary>
     internal static event Action? ContextClosing;
 

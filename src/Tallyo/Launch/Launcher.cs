@@ -213,14 +213,16 @@ public sealed class Launcher
     {
         // The game is a phone's portrait picture, whatever shape the window takes.
         var portrait = (WindowSize.Default.Width, WindowSize.Default.Height);
-        if (options.Window != default) return new WindowOptions(options.Window.Width, options.Window.Height, IconPath: IconPath, Aspect: portrait);
+        // The process ends with its one window: nothing needs to survive the window's context.
+        if (options.Window != default) return new WindowOptions(options.Window.Width, options.Window.Height, IconPath: IconPath, Aspect: portrait, LastWindow: true);
         var remembered = WindowMemory.Load(options.DataDirectory);
         var size = WindowSize.Default;
-        return new WindowOptions(size.Width, size.Height, FitToScreen: remembered == null, Remembered: remembered, IconPath: IconPath, Aspect: portrait);
+        return new WindowOptions(size.Width, size.Height, FitToScreen: remembered == null, Remembered: remembered, IconPath: IconPath, Aspect: portrait, LastWindow: true);
     }
 
     private void Prepare(World world, Host host, RunRecorder recorder)
     {
+        host.CompactAfterLoading = true;
         recorder.Watch(host);
         host.Stop = _stop.Token;
         _buildScene?.Invoke(world, _options);

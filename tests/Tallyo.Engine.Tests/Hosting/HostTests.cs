@@ -39,6 +39,35 @@ public sealed class HostTests
         }
     }
 
+    // Builds something the size of a play field on the frames it is told to, and keeps only the last.
+    private sealed class Loader : Component
+    {
+        public HashSet<int> LoadOn = [];
+        public byte[]? Field;
+
+        protected internal override void Update()
+        {
+            if (LoadOn.Contains(World.Clock.FrameCount)) Field = new byte[Host.LoadingFrameBytes + 1];
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0)] // the default: tests run many worlds at once and a collection would pause them all
+    [InlineData(true, 2)] // the game: once after each load (frames 2–3 and 9), when a frame allocates little again
+    public void After_loading_the_host_compacts_once_when_frames_allocate_little_again(bool compact, int expected)
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world) { CompactAfterLoading = compact };
+        var loader = new GameObject("loader").AddComponent<Loader>();
+        loader.LoadOn = [2, 3, 9];
+
+        host.Step(8);
+        Assert.Equal(compact ? 1 : 0, host.CompactionsAfterLoading);
+        host.Step(12);
+        Assert.Equal(expected, host.CompactionsAfterLoading);
+        Assert.NotNull(loader.Field); // what is still held survives the collection
+    }
+
     [Fact]
     public void Headless_host_steps_fixed_sixtieths_and_reports_each_frame()
     {

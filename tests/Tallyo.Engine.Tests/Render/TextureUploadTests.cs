@@ -69,4 +69,21 @@ public sealed class TextureUploadTests
         using (new WindowHost(world, new WindowOptions(200, 200, VSync: false)))
             Assert.Equal(expected, OnGpu(texture));
     }
+
+    [Fact]
+    public void Closing_the_last_window_leaves_pixels_that_live_only_on_the_gpu_where_they_are()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        var kept = new Texture(16, 16, new Color32(10, 20, 30));
+        var freed = new Texture(16, 16, new Color32(40, 50, 60)) { KeepPixels = false };
+        using (var world = new World())
+        using (new WindowHost(world, new WindowOptions(200, 200, VSync: false, LastWindow: true)))
+        {
+            kept.GetGpuTexture();
+            Assert.Equal(new Color32(40, 50, 60), OnGpu(freed)[0]);
+        }
+        // Nothing follows the program's last window: reading 16 MB pages back there would only raise the peak.
+        Assert.False(freed.HasPixels);
+        Assert.Equal(new Color32(10, 20, 30), kept.GetPixel(3, 3));
+    }
 }

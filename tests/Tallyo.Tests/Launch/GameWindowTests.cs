@@ -32,7 +32,8 @@ public sealed class GameWindowTests : IDisposable
         world.AddSystem(new StoreSystem(KeyValueStore.Open(Path.Combine(_folder, "prefs.json"))));
         var options = new LaunchOptions(_folder, Ads: AdServiceMode.Off, Seed: 3, Window: new WindowSize(540, 960));
         var scene = MainScene.Build(world, options);
-        using var host = new WindowHost(world, Launcher.WindowOptionsFor(options) with { VSync = false });
+        // Other windows open after this one in the test process: the shared UI pages must come back when it closes.
+        using var host = new WindowHost(world, Launcher.WindowOptionsFor(options) with { VSync = false, LastWindow = false });
         host.Run(90);
 
         foreach (var (width, height) in new[] { (400, 1000), (1100, 700) })
