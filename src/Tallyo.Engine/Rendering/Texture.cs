@@ -6,6 +6,8 @@ namespace Tallyo.Engine.Rendering;
 /// A texture whose pixels live in memory and can be written one by one; <see cref="Apply()"/> marks them for
 /// upload, which happens when the texture is next drawn with a GPU present. Rows run bottom to top. Only the
 /// rectangle written since the last upload is sent again (<see cref="Apply(int, int, int, int)"/>, <see cref="Write"/>).
+/// The pixel buffer is made when first needed: a texture filled only through <see cref="Write"/> that does not
+/// keep its pixels (<see cref="KeepPixels"/>) never has one, its fill and writes going straight to the GPU.
 /// </summary>
 public sealed class Texture : IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class Texture : IDisposable
 
     private readonly Lock _gate = new();
     private Color32[]? _pixels;
+    private readonly Color32 _fill;
+    private bool _everUploaded;
     private readonly List<(int X, int Y, int Width, int Height, Color32[] Pixels)> _patches = [];
     private Texture2D _gpu;
     private bool _uploaded;
@@ -30,8 +34,7 @@ public sealed class Texture : IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
         Height = height;
-        _pixels = new Color32[width * height];
-        if (fill != default) Array.Fill(_pixels, fill);
+        _fill = fill;
         _dirtyX1 = width;
         _dirtyY1 = height;
     }
@@ -43,8 +46,8 @@ public sealed class Texture : IDisposable
     /// </summary>
     public bool KeepPixels { get; init; } = true;
 
-    /// <summary>False once the pixels were freed after upload (see <see cref="KeepPixels"/>).</summary>
-    public bool HasPixels => _pixels != null;
+    /// <summary>False once the pixels were freed after upload (see <see cref="KeepPixels"/>): before it they can always be read.</summary>
+    public bool HasPixels => _pixels != null || !_everUploaded;
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -68,13 +71,32 @@ public sealed class Texture : IDisposable
     public bool Mipmaps { get; set; }
 
     /// <summary>The pixel buffer, row by row from the bottom; call <see cref="Apply()"/> after writing.</summary>
-    public Span<Color32> Pixels => _pixels ?? throw Freed();
+    public Span<Color32> Pixels => Readable();
 
     /// <summary>The pixel at (x, y), origin bottom-left.</summary>
-    public Color32 GetPixel(int x, int y) => (_pixels ?? throw Freed())[y * Width + x];
+    public Color32 GetPixel(int x, int y) => Readable()[y * Width + x];
 
     /// <summary>Sets the pixel at (x, y), origin bottom-left; call <see cref="Apply()"/> when done.</summary>
-    public void SetPixel(int x, int y, Color32 color) => (_pixels ?? throw Freed())[y * Width + x] = color;
+    public void SetPixel(int x, int y, Color32 color) => Readable()[y * Width + x] = color;
+
+    private Color32[] Readable()
+    {
+        if (_pixels != null) return _pixels;
+        if (_everUploaded) throw Freed();
+        lock (_gate) return MakePixels();
+    }
+
+    // The buffer made on first need: the fill, with what was written before it.
+    private Color32[] MakePixels()
+    {
+        if (_pixels != null) return _pixels;
+        var pixels = new Color32[Width * Height];
+        if (_fill != default) Array.Fill(pixels, _fill);
+        foreach (var (x, y, w, h, patch) in _patches)
+            for (var row = 0; row < h; row++) patch.AsSpan(row * w, w).CopyTo(pixels.AsSpan((y + row) * Width + x, w));
+        _patches.Clear();
+        return _pixels = pixels;
+    }
 
     /// <summary>Marks all pixels as changed so the next draw uploads them.</summary>
     public void Apply() => Apply(0, 0, Width, Height);
@@ -89,17 +111,23 @@ public sealed class Texture : IDisposable
     /// Copies <paramref name="pixels"/> (<paramref name="width"/> × <paramref name="height"/>, rows bottom to top)
     /// to (x, y) and marks that rectangle; works also once the pixels were freed after upload.
     /// </summary>
-    public void Write(int x, int y, int width, int height, ReadOnlySpan<Color32> pixels)
+    public unsafe void Write(int x, int y, int width, int height, ReadOnlySpan<Color32> pixels)
     {
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height} at ({x}, {y}) is not inside {Width} × {Height}.");
         if (pixels.Length < width * height) throw new ArgumentException($"{width} × {height} pixels need {width * height} values, not {pixels.Length}.", nameof(pixels));
         lock (_gate)
         {
+            if (_pixels == null && KeepPixels && !_everUploaded) MakePixels();
             if (_pixels != null)
             {
                 for (var row = 0; row < height; row++) pixels.Slice(row * width, width).CopyTo(_pixels.AsSpan((y + row) * Width + x, width));
                 MarkDirty(x, y, width, height);
+            }
+            else if (_uploaded && _generation == Graphics.ContextGeneration && Graphics.IsAvailable && _gpu.Mipmaps <= 1)
+            {
+                // Only the GPU holds the pixels and its context is this thread's: sent now, with no copy kept.
+                fixed (Color32* p = pixels) Rlgl.UpdateTexture(_gpu.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
             }
             else
             {
@@ -145,7 +173,44 @@ public sealed class Texture : IDisposable
 
     private unsafe void Upload()
     {
-        var pixels = _pixels ?? throw Freed();
+        if (_pixels == null && (KeepPixels || _everUploaded))
+        {
+            if (_everUploaded) throw Freed();
+            MakePixels();
+        }
+        if (_pixels == null) UploadFillAndPatches();
+        else UploadPixels(_pixels);
+        _uploaded = _everUploaded = true;
+        _generation = Graphics.ContextGeneration;
+        _dirty = false;
+        ApplySampling();
+        if (!KeepPixels && _gpu.Id != 0)
+        {
+            _pixels = null;
+            lock (ReleasedGate) Released.Add(new WeakReference<Texture>(this));
+        }
+    }
+
+    // Never in memory whole: the fill goes up a strip at a time, then what was written.
+    private unsafe void UploadFillAndPatches()
+    {
+        var rows = Math.Clamp(65536 / Width, 1, Height);
+        if (_scratch == null || _scratch.Length < Width * rows) _scratch = new Color32[Math.Max(Width * rows, 64 * 64)];
+        _scratch.AsSpan(0, Width * rows).Fill(_fill);
+        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _gpu = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (Color32* p = _scratch)
+        {
+            for (var y = 0; y < Height; y += rows)
+                Rlgl.UpdateTexture(id, 0, y, Width, Math.Min(rows, Height - y), PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        foreach (var (x, y, w, h, patch) in _patches)
+            fixed (Color32* p = patch) Rlgl.UpdateTexture(id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        _patches.Clear();
+    }
+
+    private unsafe void UploadPixels(Color32[] pixels)
+    {
         fixed (Color32* p = pixels)
         {
             // Uploaded as is: row 0 is v = 0, the bottom in mesh texture coordinates; 2D drawing flips it.
@@ -158,15 +223,6 @@ public sealed class Texture : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             _gpu = Raylib.LoadTextureFromImage(image);
-        }
-        _uploaded = true;
-        _generation = Graphics.ContextGeneration;
-        _dirty = false;
-        ApplySampling();
-        if (!KeepPixels && _gpu.Id != 0)
-        {
-            _pixels = null;
-            lock (ReleasedGate) Released.Add(new WeakReference<Texture>(this));
         }
     }
 

@@ -116,8 +116,11 @@ internal static class UiAtlas
 
         public Page(int number)
         {
-            // Nothing reads a page back once it is on the GPU: its 16 MB in memory would only sit there.
+            // Nothing reads a page back once it is on the GPU: its 16 MB in memory would only sit there. With a
+            // window on this thread it goes up at once, filled there, and every picture placed later is sent as it
+            // comes, so that the page's pixels are never in memory whole.
             Texture = new Texture(PageSize, PageSize, Clear) { Name = $"ui atlas {number}", Repeat = false, KeepPixels = false };
+            if (Graphics.IsAvailable) Texture.GetGpuTexture();
             Span<Color32> white = stackalloc Color32[WhiteSize * WhiteSize];
             white.Fill(new Color32(255, 255, 255, 255));
             if (!TryPlace("white", WhiteSize, WhiteSize, white, out var block)) throw new InvalidOperationException("An empty page has no room for its white block.");

@@ -71,6 +71,31 @@ public sealed class TextureUploadTests
     }
 
     [Fact]
+    public void A_texture_written_only_in_rectangles_is_filled_on_the_gpu_and_never_held_whole()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        const int size = 64;
+        var fill = new Color32(9, 8, 7, 255);
+        var texture = new Texture(size, size, fill) { KeepPixels = false };
+        var expected = Enumerable.Repeat(fill, size * size).ToArray();
+        var early = Block(6, 5, 20);
+        texture.Write(3, 4, 6, 5, early);
+        Paste(expected, size, 3, 4, 6, 5, early);
+        using (var world = new World())
+        using (new WindowHost(world, new WindowOptions(200, 200, VSync: false)))
+        {
+            Assert.Equal(expected, OnGpu(texture));
+            Assert.False(texture.HasPixels);
+            // Written with the window's context current: on the GPU before any draw asks for it.
+            var late = Block(7, 3, 60);
+            texture.Write(40, 50, 7, 3, late);
+            Paste(expected, size, 40, 50, 7, 3, late);
+            Assert.Equal(expected, texture.ReadGpuPixels());
+        }
+        Assert.Equal(expected, texture.Pixels.ToArray());
+    }
+
+    [Fact]
     public void Closing_the_last_window_leaves_pixels_that_live_only_on_the_gpu_where_they_are()
     {
         if (!WindowCollection.HasDisplay()) return;
