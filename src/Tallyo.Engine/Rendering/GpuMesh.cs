@@ -93,18 +93,18 @@ internal sealed class GpuMesh
 
         if (count <= MaxChunkVertices)
         {
-            var indices = new ushort[mesh.TriangleIndexCount];
+            // Staged outside the managed heap: copied by the driver at once, and a merged shop's worth of it
+            // would otherwise be megabytes of garbage on every rebuild.
+            using var indices = new Staging<ushort>(mesh.TriangleIndexCount);
             var at = 0;
             for (var s = 0; s < subCount; s++)
             {
                 var sub = mesh.GetIndices(s);
-                for (var i = 0; i < sub.Length; i++) indices[at + i] = (ushort)sub[i];
+                for (var i = 0; i < sub.Length; i++) indices.Span[at + i] = (ushort)sub[i];
                 if (sub.Length > 0) ranges[s].Add(new Range(0, at, sub.Length));
                 at += sub.Length;
             }
-            var all = new int[count];
-            for (var i = 0; i < count; i++) all[i] = i;
-            _chunks.Add(MakeChunk(mesh, all, indices));
+            _chunks.Add(MakeChunk(mesh, null, count, indices.Span));
         }
         else
         {
@@ -121,7 +121,7 @@ internal sealed class GpuMesh
                     var end = p + 1 < pending.Count ? pending[p + 1].Start : indices.Count;
                     if (end > pending[p].Start) ranges[pending[p].Sub].Add(new Range(_chunks.Count, pending[p].Start, end - pending[p].Start));
                 }
-                _chunks.Add(MakeChunk(mesh, [.. vertices], [.. indices]));
+                _chunks.Add(MakeChunk(mesh, vertices, vertices.Count, CollectionsMarshal.AsSpan(indices)));
                 remap.Clear();
                 vertices.Clear();
                 indices.Clear();
@@ -201,16 +201,18 @@ internal sealed class GpuMesh
         Rlgl.EnableVertexAttribute(ShaderAttributes.Color);
     }
 
-    private static unsafe Chunk MakeChunk(Mesh mesh, int[] vertexIds, ushort[] indices)
+    /// <summary>Uploads <paramref name="count"/> vertices (the mesh's own, or those <paramref name="vertexIds"/> names) and <paramref name="indices"/>.</summary>
+    private static unsafe Chunk MakeChunk(Mesh mesh, List<int>? vertexIds, int count, ReadOnlySpan<ushort> indices)
     {
-        var data = new Vertex[vertexIds.Length];
+        using var staged = new Staging<Vertex>(count);
+        var data = staged.Span;
         var hasNormals = mesh.Normals.Length == mesh.VertexCount;
         var hasUv = mesh.Uv.Length == mesh.VertexCount;
         var hasColors = mesh.Colors.Length == mesh.VertexCount;
         var white = new Color32(255, 255, 255);
-        for (var i = 0; i < vertexIds.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var v = vertexIds[i];
+            var v = vertexIds?[i] ?? i;
             data[i] = new Vertex(
                 mesh.Vertices[v],
                 hasNormals ? mesh.Normals[v] : Vector3.UnitY,
@@ -226,7 +228,24 @@ internal sealed class GpuMesh
         fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        return new Chunk(vao, vbo, ebo, vertexIds.Length);
+        return new Chunk(vao, vbo, ebo, count);
+    }
+
+    /// <summary>A buffer in native memory for one upload, freed when disposed.</summary>
+    private readonly unsafe ref struct Staging<T> : IDisposable where T : unmanaged
+    {
+        private readonly T* _items;
+        private readonly int _count;
+
+        public Staging(int count)
+        {
+            _count = count;
+            _items = (T*)NativeMemory.Alloc((nuint)Math.Max(1, count), (nuint)sizeof(T));
+        }
+
+        public Span<T> Span => new(_items, _count);
+
+        public void Dispose() => NativeMemory.Free(_items);
     }
 
     /// <summary>Part of an index buffer: <see cref="Count"/> indices from <see cref="Offset"/> in chunk <see cref="Chunk"/>.</summary>
