@@ -42,10 +42,11 @@ public abstract class Host(World world)
     public const long LoadingFrameBytes = 4 << 20;
 
     /// <summary>
-    /// After loading (frames that allocate <see cref="LoadingFrameBytes"/> or more), once a frame allocates little
-    /// again, the next one starts with a compacting collection that hands the memory loading left behind back to
-    /// the system: without it the process keeps the high-water mark of its loading for good. Its cost is counted in
-    /// that frame. Off by default: a process that runs many worlds at once (tests) would pause them all.
+    /// Keeps loading (frames that allocate <see cref="LoadingFrameBytes"/> or more) from raising the memory for good:
+    /// each loading frame is followed by a background collection, so that the next one reuses what it left, and once
+    /// a frame allocates little again the next starts with a compacting collection that hands what loading left
+    /// behind back to the system (its cost is counted in that frame). Off by default: a process that runs many
+    /// worlds at once (tests) would pause them all.
     /// </summary>
     public bool CompactAfterLoading { get; set; }
 
@@ -120,7 +121,12 @@ public abstract class Host(World world)
         if (render) Present();
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        if (allocated >= LoadingFrameBytes) _loading = true;
+        if (allocated >= LoadingFrameBytes)
+        {
+            _loading = true;
+            // Swept beside the next frames, so that a load spread over several frames reuses what the last one left.
+            if (CompactAfterLoading) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
         else if (_loading)
         {
             _loading = false;

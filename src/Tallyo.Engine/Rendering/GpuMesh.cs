@@ -59,6 +59,7 @@ internal sealed class GpuMesh
         gpu = new GpuMesh(mesh.Version);
         gpu.Upload(mesh);
         mesh.Gpu = gpu;
+        if (!mesh.KeepVertices) mesh.FreeVertices();
         return gpu;
     }
 

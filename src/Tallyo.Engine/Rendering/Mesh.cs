@@ -31,28 +31,28 @@ public sealed class Mesh : IDisposable
     public Vector3[] Vertices
     {
         get => _vertices;
-        set { _vertices = value ?? []; MarkChanged(); }
+        set { _vertices = value ?? []; _verticesFreed = false; MarkChanged(); }
     }
 
     /// <summary>Unit normals, one per vertex (or empty).</summary>
     public Vector3[] Normals
     {
         get => _normals;
-        set { _normals = value ?? []; MarkChanged(); }
+        set { _normals = value ?? []; _verticesFreed = false; MarkChanged(); }
     }
 
     /// <summary>Texture coordinates, one per vertex (or empty); v = 0 is the bottom of a texture.</summary>
     public Vector2[] Uv
     {
         get => _uv;
-        set { _uv = value ?? []; MarkChanged(); }
+        set { _uv = value ?? []; _verticesFreed = false; MarkChanged(); }
     }
 
     /// <summary>Vertex colours, multiplied with the material colour (or empty for white).</summary>
     public Color32[] Colors
     {
         get => _colors;
-        set { _colors = value ?? []; MarkChanged(); }
+        set { _colors = value ?? []; _verticesFreed = false; MarkChanged(); }
     }
 
     /// <summary>Number of vertices.</summary>
@@ -117,6 +117,29 @@ public sealed class Mesh : IDisposable
     public int Version { get; private set; }
 
     internal GpuMesh? Gpu { get; set; }
+
+    /// <summary>
+    /// Keep the vertex arrays once the mesh is on the GPU (the default). Off, they are freed after each upload, for
+    /// meshes that nothing reads back and whose owner can make them again (a static batch's merged meshes): the
+    /// index lists, bounds and version stay, the mesh reads as having no vertices, and once its GPU context has
+    /// closed it draws nothing (<see cref="IsLost"/>) until it is made anew.
+    /// </summary>
+    public bool KeepVertices { get; set; } = true;
+
+    /// <summary>True when the vertices were freed after upload and the GPU copy is gone or belongs to a closed context.</summary>
+    public bool IsLost => _verticesFreed && (Gpu == null || !Gpu.IsCurrent);
+
+    private bool _verticesFreed;
+
+    /// <summary>Frees the vertex arrays once uploaded (see <see cref="KeepVertices"/>), keeping the version so the upload stays current.</summary>
+    internal void FreeVertices()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _colors = [];
+        _verticesFreed = true;
+    }
 
     /// <summary>What the renderer needs to leave out hidden members and back faces, while the mesh is unchanged.</summary>
     internal TriangleCulling? Culling

@@ -142,7 +142,7 @@ public sealed class MeshRenderer : Component
 
     private bool BakedIsCurrent(Mesh source)
     {
-        if (_baked == null || _bakedFrom != source || _bakedMeshVersion != source.Version || _bakedMaterialVersions.Length != source.SubMeshCount) return false;
+        if (_baked == null || _baked.IsLost || _bakedFrom != source || _bakedMeshVersion != source.Version || _bakedMaterialVersions.Length != source.SubMeshCount) return false;
         for (var s = 0; s < _bakedMaterialVersions.Length; s++)
             if (_materials[s]!.Version != _bakedMaterialVersions[s]) return false;
         return true;
@@ -159,7 +159,9 @@ public sealed class MeshRenderer : Component
             parts[s] = new MeshPart(source, System.Numerics.Matrix4x4.Identity) { SourceSubMesh = s, Tint = m.Color };
             _bakedMaterialVersions[s] = m.Version;
         }
+        // Drawn only, and baked again from the source should a later GPU context need it.
         _baked = Mesh.Merge(parts, source.Name + " (colours baked)", withCoarse: false);
+        _baked.KeepVertices = false;
         _bakedFrom = source;
         _bakedMeshVersion = source.Version;
         var white = _materials[0]!.Clone(_materials[0]!.Name + " (colours baked)");

@@ -16,6 +16,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<ParticleSystem> _particleSystems = [];
     private int _enableCounter;
     private SceneRenderer? _renderer;
+    private int _rendererGeneration;
 
     /// <summary>The render system of <paramref name="world"/>, added on first use.</summary>
     public static RenderSystem Of(World world) => world.GetOrAddSystem(static () => new RenderSystem());
@@ -121,14 +122,20 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void Render()
     {
         if (!Graphics.IsAvailable) return;
-        _renderer ??= new SceneRenderer(this);
+        // Its shaders and buffers died with the window they were made in: a later window needs its own.
+        if (_renderer != null && _rendererGeneration != Graphics.ContextGeneration) _renderer = null;
+        if (_renderer == null)
+        {
+            _renderer = new SceneRenderer(this);
+            _rendererGeneration = Graphics.ContextGeneration;
+        }
         _renderer.Draw();
     }
 
     /// <inheritdoc/>
     protected internal override void Shutdown()
     {
-        _renderer?.Dispose();
+        if (_rendererGeneration == Graphics.ContextGeneration) _renderer?.Dispose();
         _renderer = null;
     }
 }

@@ -198,6 +198,10 @@ public sealed class StaticBatch : Component
                 if (middle != null) TriangleCulling.Attach(middle, midPartsByGroup[index], occluders);
                 if (far != null) TriangleCulling.Attach(far, farPartsByGroup[index], occluders);
             }
+            // Drawn only: the members make them again should a later GPU context need them.
+            merged.KeepVertices = false;
+            if (middle != null) middle.KeepVertices = false;
+            if (far != null) far.KeepVertices = false;
             _groups.Add(new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer));
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
@@ -254,6 +258,7 @@ public sealed class StaticBatch : Component
             return;
         }
         if (MergeNested && !_dirty && NestedChanged()) _dirty = true;
+        if (!_dirty && GroupsLost()) _dirty = true;
         if (!_dirty && MaterialsChanged())
         {
             _dirty = true;
@@ -304,6 +309,14 @@ public sealed class StaticBatch : Component
         nested._dirty = false;
         nested.MergedInto = this;
         _absorbed.Add(nested);
+    }
+
+    // Merged meshes keep no vertices once uploaded: a new GPU context needs them merged again.
+    private bool GroupsLost()
+    {
+        foreach (var g in _groups)
+            if (g.Mesh.IsLost || g.MiddleMesh?.IsLost == true || g.FarMesh?.IsLost == true) return true;
+        return false;
     }
 
     private bool MaterialsChanged()

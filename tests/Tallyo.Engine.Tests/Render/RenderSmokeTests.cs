@@ -286,6 +286,50 @@ public sealed class RenderSmokeTests : IDisposable
         Assert.True(differing <= 2, $"{differing} pixels differ");
     }
 
+    [WindowFact]
+    public void Merged_and_colour_baked_meshes_keep_no_vertices_once_drawn_and_a_later_window_draws_them_again()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        var camera = new GameObject("Main").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.Transform.Position = new Vector3(0f, 10f, 0f);
+        camera.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        // Two boxes merged by a batch, and beside them one renderer whose two slots differ only in colour.
+        var shop = new GameObject("Shop");
+        var box = MeshFactory.Box(new Vector3(2f, 0.5f, 2f));
+        var red = new Material("Red", Color.Red) { Lit = false };
+        foreach (var x in (ReadOnlySpan<float>)[-3f, 0f])
+        {
+            var go = new GameObject("Box", shop.Transform);
+            go.Transform.Position = new Vector3(x, 0f, 0f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = red;
+        }
+        var batch = shop.AddComponent<StaticBatch>();
+        var twoSlots = Mesh.Merge([new MeshPart(box, Matrix4x4.CreateTranslation(0f, 0f, -0.6f)) { TargetSubMesh = 0 }, new MeshPart(box, Matrix4x4.CreateTranslation(0f, 0f, 1.4f)) { TargetSubMesh = 1 }]);
+        var baked = Add("Baked", twoSlots, new Material("Green", Color.Green) { Lit = false }, new Vector3(3f, 0f, -0.4f));
+        baked.SetMaterial(1, new Material("Blue", Color.Blue) { Lit = false });
+        (int X, int Y, (int, int, int) Rgb)[] expected = [(-3, 0, (255, 0, 0)), (0, 0, (255, 0, 0)), (3, -1, (0, 255, 0)), (3, 1, (0, 0, 255)), (0, 3, (0, 0, 0))];
+
+        for (var window = 0; window < 2; window++)
+        {
+            using var host = new WindowHost(world, new WindowOptions(240, 240, VSync: false, Antialiasing: false));
+            host.Run(host.FramesRun + 2);
+            var path = Path.Combine(Folder, $"kept-no-vertices-{window}.png");
+            Assert.True(host.CaptureScreenshot(path));
+            using var picture = new Picture(path);
+            foreach (var (x, y, rgb) in expected) Assert.Equal(rgb, picture.Rgb(camera, new Vector3(x, 0.25f, y)));
+            // Drawn from the GPU alone; the members' own meshes, which colliders and merging read, keep theirs.
+            Assert.All(batch.Groups, g => Assert.Equal(0, g.Mesh.VertexCount));
+            Assert.True(batch.Groups[0].Mesh.TriangleIndexCount > 0);
+            Assert.True(box.VertexCount > 0 && twoSlots.VertexCount > 0);
+        }
+        Assert.Equal(2, batch.BuildCount); // merged again for the second window
+    }
+
     /// <summary>A saved screenshot, read back through raylib.</summary>
     private sealed class Picture : IDisposable
     {
