@@ -115,6 +115,7 @@ public sealed class RunRecorder : EngineSystem
         InPlayFrameMs = SummariseFrames(_inPlayFrameMs),
         PresentMs = SummarisePresents(),
         AllocatedBytesPerFrame = SummariseAllocations(),
+        Memory = MemorySummary.Now(),
         StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
     };

@@ -36,6 +36,9 @@ public sealed record RunReport
     /// <summary>Allocation per frame.</summary>
     public AllocationSummary AllocatedBytesPerFrame { get; init; } = new(0, 0, 0, 0);
 
+    /// <summary>The process's memory at the end of the run, its peak included.</summary>
+    public MemorySummary Memory { get; init; } = new(0, 0, 0, 0);
+
     /// <summary>Stages that stayed in play far longer than any stage should; a headless run with any fails.</summary>
     public IReadOnlyList<StuckStageReport> StuckStages { get; init; } = [];
 

@@ -48,6 +48,9 @@ public sealed class LauncherTests : IDisposable
         Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
         var allocated = report.GetProperty("allocatedBytesPerFrame");
         Assert.All(["mean", "p99", "steadyMedian", "steadyP99"], name => Assert.True(allocated.TryGetProperty(name, out _), name));
+        var memory = report.GetProperty("memory");
+        Assert.True(memory.GetProperty("peakResidentMiB").GetDouble() >= memory.GetProperty("residentMiB").GetDouble());
+        Assert.True(memory.GetProperty("managedCommittedMiB").GetDouble() > 0);
         // Headless: nothing is presented.
         Assert.Equal((0.0, 0.0), (report.GetProperty("presentMs").GetProperty("p50").GetDouble(), report.GetProperty("presentMs").GetProperty("p99").GetDouble()));
         Assert.Empty(report.GetProperty("exceptions").EnumerateArray());
