@@ -42,9 +42,9 @@ public sealed class Texture : IDisposable
     /// <summary>
     /// Keep the pixels in memory once uploaded (the default). Off, they are freed after the first upload, for
     /// textures nothing reads back: <see cref="Write"/> still changes them, and they are read back from the GPU
-    /// only if its context closes (a later window uploads them again).
+    /// only if its context closes (a later window uploads them again). Set it before the first upload.
     /// </summary>
-    public bool KeepPixels { get; init; } = true;
+    public bool KeepPixels { get; set; } = true;
 
     /// <summary>False once the pixels were freed after upload (see <see cref="KeepPixels"/>): before it they can always be read.</summary>
     public bool HasPixels => _pixels != null || !_everUploaded;

@@ -78,6 +78,7 @@ public static class ShopMaterials
             if (Signs.TryGetValue(key, out var material)) return material;
             var texture = TextureFactory.Text(text, width, height, Color.FromHex(ink), Color.FromHex(background));
             texture.Repeat = false;
+            texture.KeepPixels = false; // painted once: nothing reads it back
             material = new Material("Sign " + text, Color.White) { MainTexture = texture, Lit = false };
             Signs.Add(key, material);
             return material;
@@ -127,7 +128,12 @@ public static class ShopMaterials
         new("ShelfGold", Color.FromHex("#F3C34A")) { EmissionEnabled = true, EmissionColor = Color.FromHex("#3A2A06") },
     ];
 
-    private static Material Surface(string name, Texture texture) => new(name, Color.White) { MainTexture = texture };
+    private static Material Surface(string name, Texture texture)
+    {
+        // Painted once, then only drawn: the GPU's copy is the one that counts.
+        texture.KeepPixels = false;
+        return new(name, Color.White) { MainTexture = texture };
+    }
 
     /// <summary>A wall with a darker lower panel (optionally tiled) under a white rail.</summary>
     private static Texture Wainscot(Color upper, Color lower, Color rail, float railAt, int lowerTiles)
