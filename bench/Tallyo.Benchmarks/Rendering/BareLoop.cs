@@ -47,15 +47,7 @@ public static class BareLoop
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             var material = Raylib.LoadMaterialDefault();
             var clock = Stopwatch.StartNew();
-            for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(150, 200, 240, 255));
-                Raylib.BeginMode3D(camera);
-                for (var i = 0; i < placements.Length; i++) Raylib.DrawMesh(uploaded[kinds[i]], material, placements[i]);
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
-            }
+            for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++) DrawFrame(uploaded, kinds, placements, material, camera);
             Log.Info($"{frames} bare frames of {placements.Length} goods in {clock.Elapsed.TotalSeconds:0.00} s; managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
             foreach (var mesh in uploaded) Raylib.UnloadMesh(mesh);
         }
@@ -66,18 +58,37 @@ public static class BareLoop
         return 0;
     }
 
-    // The benchmark scene's goods, built in a world of their own that is dropped once they are read.
-    private static (Tallyo.Engine.Rendering.Mesh[] Meshes, int[] Kinds, Matrix4x4[] Placements, Camera3D Camera) Goods()
+    /// <summary>One bare frame: the goods drawn one by one with raylib's default material.</summary>
+    internal static void DrawFrame(Raylib_cs.Mesh[] meshes, int[] kinds, Matrix4x4[] placements, Raylib_cs.Material material, Camera3D camera)
     {
-        using var world = new World();
-        var scene = ShopBenchScene.Build(world);
-        // raylib's space is right-handed: the world is mirrored in x to show the same picture.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(150, 200, 240, 255));
+        Raylib.BeginMode3D(camera);
+        for (var i = 0; i < placements.Length; i++) Raylib.DrawMesh(meshes[kinds[i]], material, placements[i]);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The goods' placements and the camera in raylib's space, which is right-handed: the world is mirrored in x
+    /// to show the same picture.
+    /// </summary>
+    internal static (Matrix4x4[] Placements, Camera3D Camera) Mirrored(ShopBenchScene scene)
+    {
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
         var placements = new Matrix4x4[scene.GoodsPlacements.Count];
         for (var i = 0; i < placements.Length; i++) placements[i] = Matrix4x4.Transpose(scene.GoodsPlacements[i] * mirror);
         var eye = scene.Camera.Transform.Position * new Vector3(-1f, 1f, 1f);
         var forward = scene.Camera.Transform.Forward * new Vector3(-1f, 1f, 1f);
-        var camera = new Camera3D(eye, eye + forward, Vector3.UnitY, scene.Camera.FieldOfView, CameraProjection.Perspective);
+        return (placements, new Camera3D(eye, eye + forward, Vector3.UnitY, scene.Camera.FieldOfView, CameraProjection.Perspective));
+    }
+
+    // The benchmark scene's goods, built in a world of their own that is dropped once they are read.
+    private static (Tallyo.Engine.Rendering.Mesh[] Meshes, int[] Kinds, Matrix4x4[] Placements, Camera3D Camera) Goods()
+    {
+        using var world = new World();
+        var scene = ShopBenchScene.Build(world);
+        var (placements, camera) = Mirrored(scene);
         return ([.. scene.GoodsMeshes], [.. scene.GoodsKinds], placements, camera);
     }
 

@@ -61,14 +61,9 @@ public class ShopFrameBenchmarks
         // in x to show the same picture, and each triangle's winding is turned so front faces stay in front.
         _bareMeshes = new Raylib_cs.Mesh[_scene.GoodsMeshes.Count];
         for (var m = 0; m < _bareMeshes.Length; m++) _bareMeshes[m] = BareLoop.Upload(_scene.GoodsMeshes[m]);
-        var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-        _barePlacements = new Matrix4x4[_scene.GoodsPlacements.Count];
-        for (var i = 0; i < _barePlacements.Length; i++) _barePlacements[i] = Matrix4x4.Transpose(_scene.GoodsPlacements[i] * mirror);
+        (_barePlacements, _bareCamera) = BareLoop.Mirrored(_scene);
         _bareKinds = [.. _scene.GoodsKinds];
         _bareMaterial = Raylib.LoadMaterialDefault();
-        var eye = _scene.Camera.Transform.Position * new Vector3(-1f, 1f, 1f);
-        var forward = _scene.Camera.Transform.Forward * new Vector3(-1f, 1f, 1f);
-        _bareCamera = new Camera3D(eye, eye + forward, Vector3.UnitY, _scene.Camera.FieldOfView, CameraProjection.Perspective);
     }
 
     [GlobalCleanup]
@@ -90,13 +85,5 @@ public class ShopFrameBenchmarks
 
     /// <summary>The same 2,000 goods drawn one by one with raylib's default material.</summary>
     [Benchmark(Baseline = true)]
-    public void BareRaylibFrame()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(150, 200, 240, 255));
-        Raylib.BeginMode3D(_bareCamera);
-        for (var i = 0; i < _barePlacements.Length; i++) Raylib.DrawMesh(_bareMeshes[_bareKinds[i]], _bareMaterial, _barePlacements[i]);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-    }
+    public void BareRaylibFrame() => BareLoop.DrawFrame(_bareMeshes, _bareKinds, _barePlacements, _bareMaterial, _bareCamera);
 }

@@ -30,6 +30,9 @@ internal sealed class Occluders
     /// <summary>How many boxes may hide something.</summary>
     public int Count => _boxes.Length;
 
+    /// <summary>True when <paramref name="other"/> holds the same boxes in the same order.</summary>
+    public bool SameBoxes(Occluders other) => _boxes.AsSpan().SequenceEqual(other._boxes);
+
     /// <summary>The plain boxes among <paramref name="parts"/> (placed in the batch's space) that may hide others.</summary>
     public static Occluders Find(IEnumerable<MeshPart> parts)
     {

@@ -20,6 +20,9 @@ public sealed class StaticBatch : Component
     private int _materialRebuildStreak;
     private bool _warnedAboutStreak;
     private readonly List<Group> _groups = [];
+    // What each group was merged from, so that a rebuild can keep the groups whose parts did not change.
+    private readonly List<(Group Group, GroupSource Source)> _built = [];
+    private Occluders? _occluders;
     private bool _dirty = true;
     private bool _registered;
 
@@ -82,12 +85,29 @@ public sealed class StaticBatch : Component
     public void Rebuild()
     {
         ReleaseMembers();
-        DisposeGroups();
+        var previous = _built.ToArray();
+        var previousOccluders = _occluders;
+        _built.Clear();
+        _groups.Clear();
+        _occluders = null;
+        var kept = new bool[previous.Length];
         _dirty = false;
-        if (MergedInto != null) return; // drawn by the batch that took it in
-        BuildCount++;
-        if (!IsActiveAndEnabled) return;
+        try
+        {
+            if (MergedInto != null) return; // drawn by the batch that took it in
+            BuildCount++;
+            if (!IsActiveAndEnabled) return;
+            Build(previous, kept, previousOccluders);
+        }
+        finally
+        {
+            for (var i = 0; i < previous.Length; i++)
+                if (!kept[i]) Dispose(previous[i].Group);
+        }
+    }
 
+    private void Build((Group Group, GroupSource Source)[] previous, bool[] kept, Occluders? previousOccluders)
+    {
         Collect(GameObject, true, !MergeNested);
         var toRoot = Transform.WorldToLocalMatrix;
         // Group slot by slot: a renderer with two materials lands in two groups. Materials that differ only
@@ -165,9 +185,23 @@ public sealed class StaticBatch : Component
         }
         // Plain boxes of opaque groups (a shelf's back, a wall) hide members of every group behind them.
         var occluders = Occluders.Find(Enumerable.Range(0, groupKeys.Count).Where(i => materials[i].BlendMode == BlendMode.Opaque).SelectMany(i => partsByGroup[i]));
+        // The same hiding boxes as before: the groups merged then still choose their triangles right.
+        if (previousOccluders != null && previousOccluders.SameBoxes(occluders)) occluders = previousOccluders;
+        _occluders = occluders;
         for (var index = 0; index < groupKeys.Count; index++)
         {
             var key = groupKeys[index];
+            var source = new GroupSource(key, [.. partsByGroup[index]], VersionsOf(partsByGroup[index]), occluders, LodDistance, SimplifiedDistance);
+            // A group whose parts are all as they were is kept, with its meshes on the GPU: a material swapped on a
+            // few members re-merges only their groups, not a shop's worth of goods.
+            var reused = Array.FindIndex(previous, p => p.Source.SameAs(source) && !Lost(p.Group));
+            if (reused >= 0 && !kept[reused])
+            {
+                kept[reused] = true;
+                _built.Add(previous[reused]);
+                _groups.Add(previous[reused].Group);
+                continue;
+            }
             var material = materials[index];
             var merged = Mesh.Merge(partsByGroup[index], $"{Name} batch ({material.Name})", withCoarse: false);
             Mesh? far = null;
@@ -202,7 +236,9 @@ public sealed class StaticBatch : Component
             merged.KeepVertices = false;
             if (middle != null) middle.KeepVertices = false;
             if (far != null) far.KeepVertices = false;
-            _groups.Add(new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer));
+            var group = new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer);
+            _built.Add((group, source));
+            _groups.Add(group);
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
     }
@@ -315,9 +351,11 @@ public sealed class StaticBatch : Component
     private bool GroupsLost()
     {
         foreach (var g in _groups)
-            if (g.Mesh.IsLost || g.MiddleMesh?.IsLost == true || g.FarMesh?.IsLost == true) return true;
+            if (Lost(g)) return true;
         return false;
     }
+
+    private static bool Lost(Group g) => g.Mesh.IsLost || g.MiddleMesh?.IsLost == true || g.FarMesh?.IsLost == true;
 
     private bool MaterialsChanged()
     {
@@ -363,13 +401,10 @@ public sealed class StaticBatch : Component
 
     private void DisposeGroups()
     {
-        foreach (var g in _groups)
-        {
-            g.Mesh.Dispose();
-            g.MiddleMesh?.Dispose();
-            g.FarMesh?.Dispose();
-        }
+        foreach (var g in _groups) Dispose(g);
         _groups.Clear();
+        _built.Clear();
+        _occluders = null;
     }
 
     /// <summary>One merged mesh: everything in one cell under the batch drawn with materials alike but for colour.</summary>
@@ -381,6 +416,31 @@ public sealed class StaticBatch : Component
     /// <param name="ReceiveShadows">Whether they receive shadows.</param>
     /// <param name="Layer">Their object layer (cameras cull by it).</param>
     public sealed record Group(Material Material, Mesh Mesh, Mesh? MiddleMesh, Mesh? FarMesh, bool CastShadows, bool ReceiveShadows, int Layer);
+
+    private static void Dispose(Group g)
+    {
+        g.Mesh.Dispose();
+        g.MiddleMesh?.Dispose();
+        g.FarMesh?.Dispose();
+    }
+
+    private static int[] VersionsOf(List<MeshPart> parts)
+    {
+        var versions = new int[parts.Count];
+        for (var i = 0; i < versions.Length; i++) versions[i] = parts[i].Mesh.Version;
+        return versions;
+    }
+
+    /// <summary>
+    /// What a group was merged from: its key, its parts in order with their meshes' versions, the boxes that hide
+    /// its members and the distances that chose its coarser versions.
+    /// </summary>
+    private sealed record GroupSource(GroupKey Key, MeshPart[] Parts, int[] Versions, Occluders Occluders, float Lod, float Simplified)
+    {
+        public bool SameAs(GroupSource other) =>
+            Key == other.Key && ReferenceEquals(Occluders, other.Occluders) && Lod == other.Lod && Simplified == other.Simplified &&
+            Parts.AsSpan().SequenceEqual(other.Parts) && Versions.AsSpan().SequenceEqual(other.Versions);
+    }
 
     private readonly record struct GroupKey(MaterialSignature Signature, bool CastShadows, bool ReceiveShadows, int Layer, (int X, int Y, int Z) Cell);
 }

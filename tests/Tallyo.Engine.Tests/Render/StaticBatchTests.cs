@@ -92,6 +92,45 @@ public sealed class StaticBatchTests
         Assert.Equal(builds, batch.BuildCount);
     }
 
+    [Theory]
+    [InlineData("shelf material", true)] // a swap on a shelf, as an upgrade makes: the goods' merged mesh stays
+    [InlineData("goods colour", false)]
+    [InlineData("goods mesh edited", false)]
+    public void A_rebuild_keeps_the_merged_groups_whose_parts_did_not_change(string change, bool goodsKept)
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var shop = new GameObject("Shop");
+        var good = MeshFactory.Cylinder(0.1f, 0.3f).Clone();
+        var paint = new Material("Goods", Color.Red);
+        for (var i = 0; i < 6; i++) Part(shop.Transform, good, paint, new Vector3(i * 0.3f, 0.5f, 0f));
+        var wood = new Material("Wood") { MainTexture = new Texture(2, 2) };
+        var shelf = Part(shop.Transform, MeshFactory.Box(new Vector3(2f, 1f, 0.1f)), wood, new Vector3(0.8f, 0.5f, 0.5f));
+        var batch = shop.AddComponent<StaticBatch>();
+        host.Step();
+        Mesh Goods() => batch.Groups.Single(g => g.Material.MainTexture == null).Mesh;
+        var before = Goods();
+
+        var metal = new Material("Metal") { MainTexture = new Texture(2, 2) };
+        switch (change)
+        {
+            case "shelf material": shelf.Material = metal; break;
+            case "goods colour": paint.Color = Color.Blue; break;
+            default:
+                good.MarkChanged();
+                batch.MarkDirty();
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(2, batch.BuildCount);
+        Assert.Equal(goodsKept, ReferenceEquals(before, Goods()));
+        Assert.Equal(6 * good.VertexCount, Goods().VertexCount);
+        Assert.Contains(change == "goods colour" ? new Color32(0, 0, 255) : new Color32(255, 0, 0), Goods().Colors);
+        Assert.Single(batch.Groups, g => g.Material.MainTexture == (change == "shelf material" ? metal : wood).MainTexture);
+        Assert.Equal(2, batch.Groups.Count);
+    }
+
     [Fact]
     public void Cells_split_a_long_shop_and_far_cells_get_box_stand_ins()
     {
