@@ -185,7 +185,6 @@ public sealed class StaticBatch : Component
         }
         // Plain boxes of opaque groups (a shelf's back, a wall) hide members of every group behind them.
         var occluders = Occluders.Find(Enumerable.Range(0, groupKeys.Count).Where(i => materials[i].BlendMode == BlendMode.Opaque).SelectMany(i => partsByGroup[i]));
-        // The same hiding boxes as before: the groups merged then still choose their triangles right.
         if (previousOccluders != null && previousOccluders.SameBoxes(occluders)) occluders = previousOccluders;
         _occluders = occluders;
         for (var index = 0; index < groupKeys.Count; index++)
@@ -198,8 +197,16 @@ public sealed class StaticBatch : Component
             if (reused >= 0 && !kept[reused])
             {
                 kept[reused] = true;
-                _built.Add(previous[reused]);
-                _groups.Add(previous[reused].Group);
+                var group = previous[reused].Group;
+                if (!ReferenceEquals(previous[reused].Source.Occluders, occluders))
+                {
+                    // Other boxes hide things now: the same members and faces, chosen against them.
+                    HiddenBy(group.Mesh, occluders);
+                    HiddenBy(group.MiddleMesh, occluders);
+                    HiddenBy(group.FarMesh, occluders);
+                }
+                _built.Add((group, source));
+                _groups.Add(group);
                 continue;
             }
             var material = materials[index];
@@ -236,9 +243,9 @@ public sealed class StaticBatch : Component
             merged.KeepVertices = false;
             if (middle != null) middle.KeepVertices = false;
             if (far != null) far.KeepVertices = false;
-            var group = new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer);
-            _built.Add((group, source));
-            _groups.Add(group);
+            var made = new Group(material, merged, middle, far, key.CastShadows, key.ReceiveShadows, key.Layer);
+            _built.Add((made, source));
+            _groups.Add(made);
         }
         _groups.Sort(static (a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
     }
@@ -424,6 +431,11 @@ public sealed class StaticBatch : Component
         g.FarMesh?.Dispose();
     }
 
+    private static void HiddenBy(Mesh? mesh, Occluders occluders)
+    {
+        if (mesh?.Culling is { } culling) mesh.Culling = culling.WithOccluders(occluders);
+    }
+
     private static int[] VersionsOf(List<MeshPart> parts)
     {
         var versions = new int[parts.Count];
@@ -432,13 +444,13 @@ public sealed class StaticBatch : Component
     }
 
     /// <summary>
-    /// What a group was merged from: its key, its parts in order with their meshes' versions, the boxes that hide
-    /// its members and the distances that chose its coarser versions.
+    /// What a group was merged from: its key, its parts in order with their meshes' versions and the distances that
+    /// chose its coarser versions; and the boxes that hide its members, which can change without a new merge.
     /// </summary>
     private sealed record GroupSource(GroupKey Key, MeshPart[] Parts, int[] Versions, Occluders Occluders, float Lod, float Simplified)
     {
         public bool SameAs(GroupSource other) =>
-            Key == other.Key && ReferenceEquals(Occluders, other.Occluders) && Lod == other.Lod && Simplified == other.Simplified &&
+            Key == other.Key && Lod == other.Lod && Simplified == other.Simplified &&
             Parts.AsSpan().SequenceEqual(other.Parts) && Versions.AsSpan().SequenceEqual(other.Versions);
     }
 

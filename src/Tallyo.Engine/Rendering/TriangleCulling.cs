@@ -40,6 +40,26 @@ internal sealed class TriangleCulling
         }
     }
 
+    // The same members and faces, hidden by other boxes.
+    private TriangleCulling(TriangleCulling source, Occluders occluders)
+    {
+        Version = source.Version;
+        _bounds = source._bounds;
+        _members = source._members;
+        _occluders = occluders;
+        _indices = source._indices;
+        _selected = source._selected;
+        _planes = source._planes;
+        // Counted on from there: the first choice against the new boxes is a new one, sent to the GPU again.
+        SelectionVersion = source.SelectionVersion;
+    }
+
+    /// <summary>
+    /// This culling with <paramref name="occluders"/> hiding its members instead (a rebuilt batch whose boxes changed
+    /// keeps this mesh); this one is not to be used any more, since the two share their choice of triangles.
+    /// </summary>
+    public TriangleCulling WithOccluders(Occluders occluders) => new(this, occluders);
+
     /// <summary>The mesh version this was made for.</summary>
     public int Version { get; }
 

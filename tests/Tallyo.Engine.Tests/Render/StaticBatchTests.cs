@@ -132,6 +132,32 @@ public sealed class StaticBatchTests
     }
 
     [Fact]
+    public void A_kept_group_chooses_its_triangles_against_the_boxes_of_the_new_build()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var shop = new GameObject("Shop");
+        var good = MeshFactory.Cylinder(0.1f, 0.3f);
+        var paint = new Material("Goods", Color.Red);
+        for (var i = 0; i < 6; i++) Part(shop.Transform, good, paint, new Vector3(i * 0.3f, 0.5f, 0f));
+        var back = Part(shop.Transform, MeshFactory.Box(new Vector3(2f, 1f, 0.1f)), new Material("Wood") { MainTexture = new Texture(2, 2) }, new Vector3(0.8f, 0.5f, 0.5f));
+        var batch = shop.AddComponent<StaticBatch>();
+        batch.LodDistance = 0f;
+        host.Step();
+        var goods = batch.Groups.Single(g => g.Material.MainTexture == null).Mesh;
+        var everything = Frustum.FromViewProjection(Matrix4x4.CreateScale(0.05f));
+        var eye = new Vector3(0.8f, 0.6f, 6f);
+        Assert.Equal(0, goods.Culling!.Select(everything, eye)); // every good behind the back
+        var version = goods.Culling.SelectionVersion;
+
+        back.GameObject.SetActive(false);
+        host.Step();
+        Assert.Same(goods, Assert.Single(batch.Groups).Mesh);
+        Assert.True(goods.Culling!.Select(everything, eye) > 0);
+        Assert.True(goods.Culling.SelectionVersion > version, "the new choice would not be sent to the GPU");
+    }
+
+    [Fact]
     public void Cells_split_a_long_shop_and_far_cells_get_box_stand_ins()
     {
         using var world = new World();
