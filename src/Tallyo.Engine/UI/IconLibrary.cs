@@ -6,24 +6,18 @@ namespace Tallyo.Engine.UI;
 
 /// <summary>
 /// Renders the generated icons on first use into the UI atlas, at a few sizes so that each is drawn from a
-/// picture at least as large as it appears; kept for the rest of the run.
+/// picture nearly as large as it appears or larger; kept for the rest of the run.
 /// </summary>
 public static class IconLibrary
 {
     private const float OutlineWidth = 0.045f;
     private static readonly int[] Sizes = [48, 96, 192];
+    // A picture may be drawn up to this much larger than it is: a pulsing hint then keeps the picture it was
+    // placed with, instead of a larger one being rendered in the middle of play (a frame's worth of work).
+    private const float Stretch = 1.2f;
     private static readonly Lock Gate = new();
     // Read without the lock: a frame never waits (or allocates a wait) while another thread renders icons.
     private static readonly ConcurrentDictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
-    private static readonly Dictionary<(IconKind, bool, int), PendingIcon> Rendering = [];
-
-    private sealed class PendingIcon(IconKind icon, bool colored, int size)
-    {
-        public readonly IconKind Icon = icon;
-        public readonly bool Colored = colored;
-        public readonly int Size = size;
-        public volatile Texture? Done;
-    }
 
     /// <summary>Where <paramref name="icon"/> is in the UI atlas for drawing at <paramref name="pixelSize"/> pixels.</summary>
     /// <param name="icon">The icon.</param>
@@ -33,50 +27,19 @@ public static class IconLibrary
     {
         if (icon == IconKind.None) throw new ArgumentOutOfRangeException(nameof(icon), icon, "There is no picture for IconKind.None.");
         var i = 0;
-        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
+        while (i < Sizes.Length - 1 && Sizes[i] * Stretch < pixelSize) i++;
         var key = (icon, colored, Sizes[i]);
         if (Cache.TryGetValue(key, out var known)) return known;
         lock (Gate)
         {
-            if (Cache.TryGetValue(key, out var region)) return region;
-            if (Rendering.TryGetValue(key, out var pending))
+            if (!Cache.TryGetValue(key, out var region))
             {
-                if (pending.Done is not { } done) return StandIn(icon, colored, i);
-                Rendering.Remove(key);
-                return Place(key, done);
+                var texture = Render(icon, colored, Sizes[i]);
+                region = UiAtlas.Add(texture.Name, texture.Width, texture.Height, texture.Pixels);
+                Cache[key] = region;
             }
-            // An icon grown past the sizes placed so far (a pulsing hint): a placed size stands in for the few
-            // frames the new one takes to draw off the frame, rather than the frame waiting for it.
-            if (TryStandIn(icon, colored, i, out var standIn))
-            {
-                var next = new PendingIcon(icon, colored, Sizes[i]);
-                Rendering[key] = next;
-                ThreadPool.QueueUserWorkItem(static p => p.Done = Render(p.Icon, p.Colored, p.Size), next, preferLocal: false);
-                return standIn;
-            }
-            return Place(key, Render(icon, colored, Sizes[i]));
+            return region;
         }
-    }
-
-    private static AtlasRegion Place((IconKind, bool, int) key, Texture texture)
-    {
-        var region = UiAtlas.Add(texture.Name, texture.Width, texture.Height, texture.Pixels);
-        Cache[key] = region;
-        return region;
-    }
-
-    private static AtlasRegion StandIn(IconKind icon, bool colored, int sizeIndex) =>
-        TryStandIn(icon, colored, sizeIndex, out var region) ? region : throw new InvalidOperationException($"No size of {icon} is placed.");
-
-    // The nearest placed size, smaller ones first.
-    private static bool TryStandIn(IconKind icon, bool colored, int sizeIndex, out AtlasRegion region)
-    {
-        for (var k = sizeIndex - 1; k >= 0; k--)
-            if (Cache.TryGetValue((icon, colored, Sizes[k]), out region)) return true;
-        for (var k = sizeIndex + 1; k < Sizes.Length; k++)
-            if (Cache.TryGetValue((icon, colored, Sizes[k]), out region)) return true;
-        region = default;
-        return false;
     }
 
     /// <summary>Renders <paramref name="icon"/> into a new square texture of <paramref name="size"/> pixels.</summary>

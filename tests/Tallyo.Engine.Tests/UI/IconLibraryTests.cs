@@ -4,23 +4,15 @@ namespace Tallyo.Engine.Tests.UI;
 
 public sealed class IconLibraryTests
 {
-    [Fact]
-    public async Task An_icon_grown_past_its_placed_sizes_is_drawn_from_a_placed_one_until_its_own_is_ready()
+    [Theory]
+    [InlineData(30f, "48px")]
+    [InlineData(57f, "48px")]
+    [InlineData(58f, "96px")]
+    [InlineData(110f, "96px")]
+    [InlineData(120f, "192px")]
+    [InlineData(600f, "192px")]
+    public void An_icon_is_drawn_from_a_picture_at_most_a_fifth_smaller_than_it_appears(float pixels, string picture)
     {
-        // Untinted: no screen of the engine's tests asks for this picture, so its sizes are this test's own.
-        const IconKind icon = IconKind.VibrateOff;
-        var small = IconLibrary.Get(icon, colored: false, 40f);
-        Assert.EndsWith("48px", small.Name);
-
-        var standIn = IconLibrary.Get(icon, colored: false, 150f);
-        Assert.Equal(small, standIn);
-        var grown = standIn;
-        for (var i = 0; i < 500 && grown == standIn; i++)
-        {
-            await Task.Delay(10);
-            grown = IconLibrary.Get(icon, colored: false, 150f);
-        }
-        Assert.EndsWith("192px", grown.Name);
-        Assert.Equal(grown, IconLibrary.Get(icon, colored: false, 190f));
+        Assert.EndsWith(picture, IconLibrary.Get(IconKind.Star, colored: false, pixels).Name);
     }
 }
