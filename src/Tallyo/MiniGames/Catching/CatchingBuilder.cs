@@ -109,7 +109,7 @@ public static class CatchingBuilder
     private static void BuildYard(Transform root, CatchingTuning t)
     {
         // Still: merged, and drawn once into the light's cached map.
-        var yard = StageParts.Backdrop(root, "Yard");
+        var yard = PlayFieldRig.Backdrop(root, "Yard");
         var floor = GameObject.Create(CatchingItemBehaviour.FloorName, yard, Vector3.Zero);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Plane(80f, 80f);
@@ -159,7 +159,7 @@ public static class CatchingBuilder
         var middle = (t.BeltFarZ + t.BeltNearZ) * 0.5f;
         var half = t.BeltWidth * 0.5f;
         var frameY = t.BeltTopY - 0.4f;
-        var frame = new GameObject("Belt Frame", StageParts.Backdrop(root, "Belt Stand"));
+        var frame = new GameObject("Belt Frame", PlayFieldRig.Backdrop(root, "Belt Stand"));
         var parts = new List<ModelPart>
         {
             Box("SideLeft", V(0.2f, 0.6f, length + 0.3f), V(-half - 0.1f, t.BeltTopY - 0.15f, middle), Steel),

@@ -30,7 +30,7 @@ public static class MatchingBuilder
         var camera = PlayFieldRig.Camera(r, "Matching Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, near: 0.3f, far: 150f);
         PlayFieldRig.Light(r, "Matching Light", new Vector3(60f, 25f, 0f), "#FFF4E0", 1.1f);
         // What never moves is merged, and drawn once into the light's cached map.
-        var still = StageParts.Backdrop(r, "Stock Room");
+        var still = PlayFieldRig.Backdrop(r, "Stock Room");
         BuildRoom(still, t);
         BuildBin(still, t);
         BuildCounter(still, t);
