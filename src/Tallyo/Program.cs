@@ -11,5 +11,10 @@ public static class Program
     public static int Main(string[] args) =>
         args.Length > 0 && args[0] == SimulateCommand.Name
             ? SimulateCommand.Invoke(args[1..])
-            : LaunchCommand.Invoke(args, static options => new Launcher(options, static (world, o) => MainScene.Build(world, o)).Run());
+            : LaunchCommand.Invoke(args, static options =>
+            {
+                // Read while the window opens: the scene needs the master data first.
+                var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
+                return new Launcher(options, (world, o) => MainScene.Build(world, o, testGroups: testGroups)).Run();
+            });
 }
