@@ -11,10 +11,16 @@ public static class Program
     public static int Main(string[] args) =>
         args.Length > 0 && args[0] == SimulateCommand.Name
             ? SimulateCommand.Invoke(args[1..])
-            : LaunchCommand.Invoke(args, static options =>
+            : StartAndInvoke(args);
+
+    private static int StartAndInvoke(string[] args)
+    {
+        StartupProfile.Start(args);
+        return LaunchCommand.Invoke(args, static options =>
             {
                 // Read while the window opens: the scene needs the master data first.
                 var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
                 return new Launcher(options, (world, o) => MainScene.Build(world, o, testGroups: testGroups)).Run();
             });
+    }
 }

@@ -8,7 +8,7 @@ namespace Tallyo.Engine.Hosting;
 public sealed class LoadingCurtain
 {
     /// <summary>How long the fade takes at the game's frame rate.</summary>
-    public const double FadeSeconds = 0.3;
+    public const double FadeSeconds = 0.2;
 
     /// <summary>The most one frame moves the fade on, however long it took.</summary>
     public const double LongestStepSeconds = 1.0 / 30.0;

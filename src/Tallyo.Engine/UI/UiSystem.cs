@@ -97,6 +97,8 @@ public sealed class UiSystem : EngineSystem
     protected internal override void AfterInput()
     {
         BuildItems();
+        // From the first frame's start, laid out: the first frame's own work runs meanwhile.
+        if (_placing == null && (SinkOverride != null || Graphics.IsAvailable)) _placing = PlaceKnownPicturesInBackground();
         HandlePointer();
         var input = World.Input;
         if (input.SubmitPressed && PressKeyButton(ButtonKey.Submit)) input.ConsumeSubmit();
@@ -140,7 +142,7 @@ public sealed class UiSystem : EngineSystem
     private Task? _placing;
 
     /// <summary>
-    /// True once every text and icon the world held at its first drawn frame has been placed in the atlas (see
+    /// True once every text and icon the world held at its first frame has been placed in the atlas (see
     /// <see cref="PlaceKnownPicturesInBackground"/>).
     /// </summary>
     public bool KnownPicturesPlaced => _placing is { IsCompleted: true };
@@ -157,8 +159,8 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Places the glyphs and icons of every text and image in the world, shown or not, at the sizes they have now,
-    /// on another thread from the first drawn frame on: they go up as small patches while the title shows,
-    /// instead of one by one when a hidden screen first appears, and the first frame does not wait for them.
+    /// on another thread from the start of the first frame that can be drawn: they go up as small patches while the
+    /// title shows, instead of one by one when a hidden screen first appears, and the first frame does not wait for them.
     /// What a frame draws before its turn is placed by that frame (the atlases take both threads).
     /// </summary>
     internal Task PlaceKnownPicturesInBackground()
