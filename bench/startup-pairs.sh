@@ -2,7 +2,8 @@
 # Start-up against a bare Raylib-cs window, in interleaved pairs (the machine's load changes between runs):
 # each pair runs the game for 120 frames on a fresh data folder, then the bare window, both under a virtual
 # screen, and reads their seconds from process start to the first frame presented (and the game's title
-# taking a tap). Usage: bench/startup-pairs.sh [PAIRS]  (default 5). GAME_DLL and BARE_DLL choose other builds.
+# taking a tap). Usage: bench/startup-pairs.sh [PAIRS]  (default 5). GAME_DLL and BARE_DLL choose other builds;
+# COLD=1 deletes the game's start-up profile before each of its runs (a first start after an install).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 pairs="${1:-5}"
@@ -19,6 +20,7 @@ printf 'load %s\n' "$(cut -d' ' -f1-3 /proc/loadavg)"
 printf '%-5s %10s %10s %12s %10s %8s\n' pair gameFirst gameScene gameTitle bareFirst ratio
 for i in $(seq 1 "$pairs"); do
   data="$(mktemp -d -p "$work")"
+  if [[ -n "${COLD:-}" ]]; then rm -f "${XDG_CACHE_HOME:-$HOME/.cache}/tallyo/startup.jitprofile"; fi
   "${screen[@]}" dotnet "$game" --window 540x960 --frames 120 --data-dir "$data" --report "$work/game.json" >/dev/null 2>&1
   "${screen[@]}" dotnet "$bare" --report "$work/bare.json" >/dev/null 2>&1
   g=$(jq -r '.startup.firstPresentSeconds' "$work/game.json")
