@@ -20,7 +20,7 @@ printf 'load %s\n' "$(cut -d' ' -f1-3 /proc/loadavg)"
 printf '%-5s %10s %10s %12s %10s %8s\n' pair gameFirst gameScene gameTitle bareFirst ratio
 for i in $(seq 1 "$pairs"); do
   data="$(mktemp -d -p "$work")"
-  if [[ -n "${COLD:-}" ]]; then rm -f "${XDG_CACHE_HOME:-$HOME/.cache}/tallyo/startup.jitprofile"; fi
+  if [[ -n "${COLD:-}" ]]; then rm -f "${XDG_CACHE_HOME:-$HOME/.cache}"/tallyo/startup-*.jitprofile; fi
   "${screen[@]}" dotnet "$game" --window 540x960 --frames 120 --data-dir "$data" --report "$work/game.json" >/dev/null 2>&1
   "${screen[@]}" dotnet "$bare" --report "$work/bare.json" >/dev/null 2>&1
   g=$(jq -r '.startup.firstPresentSeconds' "$work/game.json")
