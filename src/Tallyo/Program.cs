@@ -18,8 +18,9 @@ public static class Program
         StartupProfile.Start(args);
         return LaunchCommand.Invoke(args, static options =>
             {
-                // Read while the window opens: the scene needs the master data first.
+                // Read and made while the window opens: the scene needs the master data first, then the models.
                 var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
+                Scene.Catalogue.ModelBuilder.PrepareAhead();
                 return new Launcher(options, (world, o) => MainScene.Build(world, o, testGroups: testGroups)).Run();
             });
     }
