@@ -1,9 +1,9 @@
 namespace Tallyo.Engine.Audio;
 
 /// <summary>
-/// Plays one-shot sounds. The sounds of <see cref="Library"/> are synthesised only once the device is open, in
-/// the background, and any not ready yet when first played is made then; the device opens only when asked (<see cref="OpenDevice"/>: the window host's program does, headless runs
-/// do not). Without a device every sound is silent and a single log line says so; nothing ever fails
+/// Plays one-shot sounds. The sounds of <see cref="Library"/> are synthesised only once the device is open, on
+/// another thread (one played before its turn is made then); the device opens only when asked
+/// (<see cref="OpenDevice"/>: the window host's program does, headless runs do not). Without a device every sound is silent and a single log line says so; nothing ever fails
 /// for want of sound. <see cref="Played"/> reports every request, heard or not, so tests can follow the cues.
 /// </summary>
 public sealed class AudioSystem : EngineSystem

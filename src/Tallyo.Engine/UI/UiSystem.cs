@@ -159,9 +159,9 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Places the glyphs and icons of every text and image in the world, shown or not, at the sizes they have now,
-    /// on another thread from the start of the first frame that can be drawn: they go up as small patches while the
-    /// title shows, instead of one by one when a hidden screen first appears, and the first frame does not wait for them.
-    /// What a frame draws before its turn is placed by that frame (the atlases take both threads).
+    /// on another thread from the start of the first frame that can be drawn, while that frame's own work runs: most
+    /// go up with the page's first upload and the rest as small patches, not one by one when a hidden screen first
+    /// appears. What a frame draws before its turn is placed by that frame (the atlases take both threads).
     /// </summary>
     internal Task PlaceKnownPicturesInBackground()
     {
