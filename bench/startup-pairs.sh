@@ -17,7 +17,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
 printf 'load %s\n' "$(cut -d' ' -f1-3 /proc/loadavg)"
-printf '%-5s %10s %10s %12s %10s %8s\n' pair gameFirst gameScene gameTitle bareFirst ratio
+printf '%-5s %10s %10s %10s %12s %10s %8s\n' pair gameFirst gameScene gameFrame gameTitle bareFirst ratio
 for i in $(seq 1 "$pairs"); do
   data="$(mktemp -d -p "$work")"
   if [[ -n "${COLD:-}" ]]; then rm -f "${XDG_CACHE_HOME:-$HOME/.cache}"/tallyo/startup-*.jitprofile; fi
@@ -25,8 +25,9 @@ for i in $(seq 1 "$pairs"); do
   "${screen[@]}" dotnet "$bare" --report "$work/bare.json" >/dev/null 2>&1
   g=$(jq -r '.startup.firstPresentSeconds' "$work/game.json")
   s=$(jq -r '.startup.sceneSeconds' "$work/game.json")
+  f=$(jq -r '.startup.gameFrameSeconds' "$work/game.json")
   t=$(jq -r '.startup.titleInteractiveSeconds' "$work/game.json")
   b=$(jq -r '.startup.firstPresentSeconds' "$work/bare.json")
-  printf '%-5s %10.3f %10.3f %12.3f %10.3f %8.2f\n' "$i" "$g" "$s" "$t" "$b" "$(echo "$g / $b" | bc -l)"
+  printf '%-5s %10.3f %10.3f %10.3f %12.3f %10.3f %8.2f\n' "$i" "$g" "$s" "$f" "$t" "$b" "$(echo "$g / $b" | bc -l)"
 done
 printf 'load %s\n' "$(cut -d' ' -f1-3 /proc/loadavg)"

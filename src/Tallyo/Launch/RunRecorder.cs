@@ -28,6 +28,7 @@ public sealed class RunRecorder : EngineSystem
     private long _hostAt;
     private long _sceneAt;
     private long _titleInteractiveAt;
+    private long _gameFrameAt;
     private bool _titleAnswers;
 
     /// <summary>Frames to expect for each stage of a run: a stage with its screens takes about 2,900 sixtieths, so a minute of them leaves room.</summary>
@@ -149,7 +150,8 @@ public sealed class RunRecorder : EngineSystem
             Since(_hostAt),
             Since(_sceneAt),
             Since(_host?.FirstPresentTimestamp ?? 0),
-            Since(_titleInteractiveAt)),
+            Since(_titleInteractiveAt),
+            Since(_gameFrameAt)),
         StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
     };
@@ -170,6 +172,7 @@ public sealed class RunRecorder : EngineSystem
 
     private void OnFrame(FrameStats stats)
     {
+        if (_gameFrameAt == 0 && _host is { FirstPresentTimestamp: not 0 }) _gameFrameAt = Stopwatch.GetTimestamp();
         // Only a frame the player saw whole counts: headless, nothing is ever shown.
         if (_titleAnswers && _titleInteractiveAt == 0 && _host is { FirstPresentTimestamp: not 0, ShowsLoadingPicture: false })
             _titleInteractiveAt = Stopwatch.GetTimestamp();

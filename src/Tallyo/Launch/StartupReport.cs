@@ -8,6 +8,9 @@ namespace Orvane.Launch;
 /// <param name="HostSeconds">The window opened (headless: the host made).</param>
 /// <param name="SceneSeconds">The scene built, before its first frame.</param>
 /// <param name="FirstPresentSeconds">The first frame shown in the window; null headless.</param>
+/// <param name="GameFrameSeconds">
+/// The game's own first frame shown (with a loading picture, under it: the picture then fades into it); null headless.
+/// </param>
 /// <param name="TitleInteractiveSeconds">
 /// The first frame shown in which the title's START button answers a tap at its centre (shown, interactable and
 /// not covered): from then on the player can start.
@@ -17,4 +20,5 @@ public sealed record StartupReport(
     double? HostSeconds,
     double? SceneSeconds,
     double? FirstPresentSeconds,
-    double? TitleInteractiveSeconds);
+    double? TitleInteractiveSeconds,
+    double? GameFrameSeconds = null);

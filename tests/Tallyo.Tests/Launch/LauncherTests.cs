@@ -54,8 +54,7 @@ public sealed class LauncherTests : IDisposable
         double[] marks = [.. new[] { "launchedSeconds", "hostSeconds", "sceneSeconds" }.Select(name => startup.GetProperty(name).GetDouble())];
         Assert.True(marks[0] > 0);
         Assert.Equal(marks.Order(), marks);
-        Assert.Equal(System.Text.Json.JsonValueKind.Null, startup.GetProperty("firstPresentSeconds").ValueKind);
-        Assert.Equal(System.Text.Json.JsonValueKind.Null, startup.GetProperty("titleInteractiveSeconds").ValueKind);
+        Assert.All(["firstPresentSeconds", "gameFrameSeconds", "titleInteractiveSeconds"], name => Assert.Equal(System.Text.Json.JsonValueKind.Null, startup.GetProperty(name).ValueKind));
         Assert.Empty(report.GetProperty("exceptions").EnumerateArray());
 
         Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));

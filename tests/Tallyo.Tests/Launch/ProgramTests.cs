@@ -201,7 +201,7 @@ public sealed class ProgramTests : IDisposable
         // Counted from the process's start; the loading picture is up before the scene is built, and the title
         // takes a tap once it shows whole.
         var startup = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report)).RootElement.GetProperty("startup");
-        double[] marks = [.. new[] { "launchedSeconds", "hostSeconds", "firstPresentSeconds", "sceneSeconds", "titleInteractiveSeconds" }
+        double[] marks = [.. new[] { "launchedSeconds", "hostSeconds", "firstPresentSeconds", "sceneSeconds", "gameFrameSeconds", "titleInteractiveSeconds" }
             .Select(name => startup.GetProperty(name).GetDouble())];
         Assert.True(marks[0] > 0, "the runtime's own start is left out");
         Assert.Equal(marks.Order(), marks);

@@ -90,7 +90,7 @@ public sealed class RunRecorderTests
         }
 
         var startup = recorder.Build().Startup;
-        double[] marks = [startup.LaunchedSeconds!.Value, startup.HostSeconds!.Value, startup.SceneSeconds!.Value, startup.FirstPresentSeconds!.Value, startup.TitleInteractiveSeconds!.Value];
+        double[] marks = [startup.LaunchedSeconds!.Value, startup.HostSeconds!.Value, startup.SceneSeconds!.Value, startup.FirstPresentSeconds!.Value, startup.GameFrameSeconds!.Value, startup.TitleInteractiveSeconds!.Value];
         Assert.True(marks[0] > 0, "counted from the process's start, before the recorder was made");
         Assert.Equal(marks.Order(), marks);
     }
