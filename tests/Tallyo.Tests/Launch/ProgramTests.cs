@@ -190,7 +190,7 @@ public sealed class ProgramTests : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         var report = Path.Combine(_folder, "report.json");
 
-        var (code, error) = RunProgram("--frames", "90", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--report", report);
+        var (code, error) = RunProgram("--frames", "150", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--report", report);
 
         Assert.True(code == 0, error);
         var png = File.ReadAllBytes(shot);
