@@ -4,7 +4,7 @@ namespace Orvane.Launch;
 
 /// <summary>
 /// The runtime's record of the methods it compiled while the game started (multicore JIT): at the next start it
-/// compiles them on other cores ahead of their first call, which takes about a third off the start. Kept in the
+/// compiles them on other cores ahead of their first call (here a quarter to a third off the title). Kept in the
 /// user's cache folder (<see cref="DataFolder.Cache"/>), so that it serves whichever data folder a run is given;
 /// the runtime skips what no longer matches a rebuilt program, and a start without it only runs as before.
 /// </summary>
