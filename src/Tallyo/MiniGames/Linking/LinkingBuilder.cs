@@ -60,7 +60,8 @@ public static class LinkingBuilder
         controller.fountain = fountain;
         controller.leftChoices = lefts;
         controller.rightChoices = rights;
-        controller.spritePairs = [.. GoodsHalves.Pairs];
+        GoodsHalves.PaintAhead();
+        controller.spritePairSource = static () => GoodsHalves.Pairs;
         return new LinkingStage(controller, camera, instruction);
     }
 

@@ -35,6 +35,28 @@ public static class ModelBuilder
     private static readonly Dictionary<(ModelShape, Vector3, float, int), Mesh> Solids = [];
     private static readonly Dictionary<Vector2, Mesh> Quads = [];
 
+    /// <summary>
+    /// Makes the bodies of every good, scanner and cart, and the goods' barcodes, on another thread (while the
+    /// window opens, say): they are shared by every world, and a scene built meanwhile takes each from there or
+    /// waits for the one being made.
+    /// </summary>
+    public static void PrepareAhead() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            foreach (var design in GoodsCatalogue.Designs)
+            {
+                Body(design.Name, design.Parts);
+                BarcodeTexture(design.Name);
+            }
+            foreach (var design in ScannerCatalogue.Designs.Concat(CartCatalogue.Designs)) Body(design.Name, design.Parts);
+        }
+        catch (Exception)
+        {
+            // Whatever was not made here is made, and fails, where the scene asks for it.
+        }
+    });
+
     /// <summary>Adds the drawn body of a design under <paramref name="root"/>; returns its renderer.</summary>
     public static MeshRenderer BuildBody(GameObject root, string designName, IReadOnlyList<ModelPart> parts)
     {
