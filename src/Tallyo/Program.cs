@@ -11,5 +11,17 @@ public static class Program
     public static int Main(string[] args) =>
         args.Length > 0 && args[0] == SimulateCommand.Name
             ? SimulateCommand.Invoke(args[1..])
-            : LaunchCommand.Invoke(args, static options => new Launcher(options, static (world, o) => MainScene.Build(world, o)).Run());
+            : StartAndInvoke(args);
+
+    private static int StartAndInvoke(string[] args)
+    {
+        StartupProfile.Start(args);
+        return LaunchCommand.Invoke(args, static options =>
+            {
+                // Read and made while the window opens: the scene needs the master data first, then the models.
+                var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
+                Scene.Catalogue.ModelBuilder.PrepareAhead();
+                return new Launcher(options, (world, o) => MainScene.Build(world, o, testGroups: testGroups)).Run();
+            });
+    }
 }

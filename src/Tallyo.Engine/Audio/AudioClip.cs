@@ -1,29 +1,53 @@
 namespace Tallyo.Engine.Audio;
 
-/// <summary>A mono sound held in memory as samples in [-1, 1].</summary>
+/// <summary>A mono sound held in memory as samples in [-1, 1], made at once or, synthesised, when first needed.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+
     /// <summary>Wraps <paramref name="samples"/> (not copied); values outside [-1, 1] are clamped.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = SoundSynth.DefaultSampleRate)
     {
+        _samples = new Lazy<float[]>(Checked(samples));
+        Name = name;
+        SampleRate = CheckedRate(sampleRate);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="synthesise"/> makes the first time they are needed (to be heard, or
+    /// read), once, on whichever thread asks first; values outside [-1, 1] are clamped.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> synthesise, int sampleRate = SoundSynth.DefaultSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(synthesise);
+        _samples = new Lazy<float[]>(() => Checked(synthesise()), LazyThreadSafetyMode.ExecutionAndPublication);
+        Name = name;
+        SampleRate = CheckedRate(sampleRate);
+    }
+
+    private static int CheckedRate(int sampleRate) =>
+        sampleRate > 0 ? sampleRate : throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
+
+    private static float[] Checked(float[] samples)
+    {
         ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         if (samples.Length == 0) throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
             samples[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
         }
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        return samples;
     }
 
     /// <summary>The clip's name.</summary>
     public string Name { get; }
 
-    /// <summary>The samples, one channel.</summary>
-    public float[] Samples { get; }
+    /// <summary>The samples, one channel (synthesised now if they were not yet).</summary>
+    public float[] Samples => _samples.Value;
+
+    /// <summary>True once the samples exist: a synthesised clip has none until something needs them.</summary>
+    public bool IsSynthesised => _samples.IsValueCreated;
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }

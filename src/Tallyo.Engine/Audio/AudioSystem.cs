@@ -1,9 +1,9 @@
 namespace Tallyo.Engine.Audio;
 
 /// <summary>
-/// Plays one-shot sounds. The sounds of <see cref="Library"/> are synthesised when the system is added;
-/// the device opens only when asked (<see cref="OpenDevice"/>: the window host's program does, headless runs
-/// do not). Without a device every sound is silent and a single log line says so; nothing ever fails
+/// Plays one-shot sounds. The sounds of <see cref="Library"/> are synthesised only once the device is open, on
+/// another thread (one played before its turn is made then); the device opens only when asked
+/// (<see cref="OpenDevice"/>: the window host's program does, headless runs do not). Without a device every sound is silent and a single log line says so; nothing ever fails
 /// for want of sound. <see cref="Played"/> reports every request, heard or not, so tests can follow the cues.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
@@ -110,9 +110,31 @@ public sealed class AudioSystem : EngineSystem
             Log.Warning($"No audio device ({e.Message}): the game runs without sound.");
             return false;
         }
-        if (!IsDeviceOpen) Log.Warning("No audio device: the game runs without sound.");
-        else ApplyVolume();
-        return IsDeviceOpen;
+        if (!IsDeviceOpen)
+        {
+            Log.Warning("No audio device: the game runs without sound.");
+            return false;
+        }
+        ApplyVolume();
+        // Off the main thread: a sound played before its turn is made by whoever asks first, once.
+        var clips = Library.All.ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(static clips => Synthesise(clips), clips, preferLocal: false);
+        return true;
+    }
+
+    private static void Synthesise(AudioClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            try
+            {
+                _ = clip.Samples;
+            }
+            catch (Exception)
+            {
+                // The clip keeps its failure and raises it again on the main thread when it is played.
+            }
+        }
     }
 
     /// <summary>Plays <paramref name="clip"/> once, over anything already playing.</summary>

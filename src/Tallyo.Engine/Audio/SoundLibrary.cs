@@ -1,27 +1,28 @@
 namespace Tallyo.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised at start-up: clicks for buttons, a scanner beep, a cash register, a coin
-/// jingle, chimes, a fanfare for a win, a sad trombone for a miss, a whoosh and a level-up sweep.
+/// The game's sounds: clicks for buttons, a scanner beep, a cash register, a coin jingle, chimes, a fanfare for
+/// a win, a sad trombone for a miss, a whoosh and a level-up sweep. Each is synthesised when first needed, so a
+/// game without an audio device never makes them (see <see cref="AudioSystem.OpenDevice"/>).
 /// </summary>
 public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> _byName = [];
 
-    /// <summary>Synthesises every sound (a few milliseconds of work).</summary>
+    /// <summary>Names every sound; none is synthesised yet (each takes a few milliseconds).</summary>
     public SoundLibrary()
     {
-        Click = Add(new SoundSynth(0.09f).Note(0f, 0.08f, 520f, Waveform.Triangle, 0.6f, 0.001f, 45f, 300f).Burst(0f, 0.01f, 0.3f, 400f).Build("click", 0.6f));
-        Pop = Add(new SoundSynth(0.12f).Note(0f, 0.11f, 660f, Waveform.Sine, 0.7f, 0.001f, 28f, 1320f).Note(0f, 0.05f, 1980f, Waveform.Triangle, 0.2f, 0.001f, 60f).Build("pop", 0.7f));
-        ScannerBeep = Add(new SoundSynth(0.16f).Note(0f, 0.15f, 1850f, Waveform.Square, 0.45f, 0.002f, 2f).Build("scanner beep", 0.55f));
-        CoinJingle = Add(new SoundSynth(0.5f).Note(0f, 0.09f, 988f, Waveform.Square, 0.35f, 0.002f, 4f).Note(0.08f, 0.42f, 1319f, Waveform.Square, 0.35f, 0.002f, 7f).Build("coin jingle", 0.6f));
-        CashRegister = Add(new SoundSynth(0.9f).Burst(0f, 0.04f, 0.6f, 90f).Note(0.03f, 0.06f, 260f, Waveform.Triangle, 0.4f, 0.001f, 40f).Bell(0.08f, 0.8f, 1568f, 0.45f).Bell(0.16f, 0.7f, 2093f, 0.35f).Build("cash register", 0.75f));
-        Chime = Add(new SoundSynth(1.1f).Bell(0f, 1f, 1047f, 0.4f).Bell(0.12f, 0.95f, 1319f, 0.35f).Bell(0.24f, 0.85f, 1568f, 0.35f).Build("chime", 0.7f));
-        Sparkle = Add(BuildSparkle());
-        Fanfare = Add(BuildFanfare());
-        SadTrombone = Add(BuildSadTrombone());
-        Whoosh = Add(new SoundSynth(0.45f).SweptNoise(0f, 0.44f, 300f, 2400f, 1f, 0.55f).Build("whoosh", 0.6f));
-        LevelUp = Add(new SoundSynth(0.9f).Note(0f, 0.45f, 330f, Waveform.Sawtooth, 0.25f, 0.01f, 1f, 1320f).SweptNoise(0f, 0.4f, 500f, 4000f, 0.6f, 0.6f).Bell(0.42f, 0.45f, 1760f, 0.4f).Build("level up", 0.75f));
+        Click = Add("click", () => new SoundSynth(0.09f).Note(0f, 0.08f, 520f, Waveform.Triangle, 0.6f, 0.001f, 45f, 300f).Burst(0f, 0.01f, 0.3f, 400f).Finish(0.6f));
+        Pop = Add("pop", () => new SoundSynth(0.12f).Note(0f, 0.11f, 660f, Waveform.Sine, 0.7f, 0.001f, 28f, 1320f).Note(0f, 0.05f, 1980f, Waveform.Triangle, 0.2f, 0.001f, 60f).Finish(0.7f));
+        ScannerBeep = Add("scanner beep", () => new SoundSynth(0.16f).Note(0f, 0.15f, 1850f, Waveform.Square, 0.45f, 0.002f, 2f).Finish(0.55f));
+        CoinJingle = Add("coin jingle", () => new SoundSynth(0.5f).Note(0f, 0.09f, 988f, Waveform.Square, 0.35f, 0.002f, 4f).Note(0.08f, 0.42f, 1319f, Waveform.Square, 0.35f, 0.002f, 7f).Finish(0.6f));
+        CashRegister = Add("cash register", () => new SoundSynth(0.9f).Burst(0f, 0.04f, 0.6f, 90f).Note(0.03f, 0.06f, 260f, Waveform.Triangle, 0.4f, 0.001f, 40f).Bell(0.08f, 0.8f, 1568f, 0.45f).Bell(0.16f, 0.7f, 2093f, 0.35f).Finish(0.75f));
+        Chime = Add("chime", () => new SoundSynth(1.1f).Bell(0f, 1f, 1047f, 0.4f).Bell(0.12f, 0.95f, 1319f, 0.35f).Bell(0.24f, 0.85f, 1568f, 0.35f).Finish(0.7f));
+        Sparkle = Add("sparkle", BuildSparkle);
+        Fanfare = Add("fanfare", BuildFanfare);
+        SadTrombone = Add("sad trombone", BuildSadTrombone);
+        Whoosh = Add("whoosh", () => new SoundSynth(0.45f).SweptNoise(0f, 0.44f, 300f, 2400f, 1f, 0.55f).Finish(0.6f));
+        LevelUp = Add("level up", () => new SoundSynth(0.9f).Note(0f, 0.45f, 330f, Waveform.Sawtooth, 0.25f, 0.01f, 1f, 1320f).SweptNoise(0f, 0.4f, 500f, 4000f, 0.6f, 0.6f).Bell(0.42f, 0.45f, 1760f, 0.4f).Finish(0.75f));
     }
 
     /// <summary>A soft, low tick (back and cancel).</summary>
@@ -63,21 +64,22 @@ public sealed class SoundLibrary
     /// <summary>The sound named <paramref name="name"/> (its clip name, e.g. "coin jingle"), or null.</summary>
     public AudioClip? Find(string name) => _byName.GetValueOrDefault(name);
 
-    private AudioClip Add(AudioClip clip)
+    private AudioClip Add(string name, Func<float[]> synthesise)
     {
-        _byName.Add(clip.Name, clip);
+        var clip = new AudioClip(name, synthesise);
+        _byName.Add(name, clip);
         return clip;
     }
 
-    private static AudioClip BuildSparkle()
+    private static float[] BuildSparkle()
     {
         var synth = new SoundSynth(0.9f);
         float[] notes = [1319f, 1568f, 1976f, 2637f, 3136f];
         for (var i = 0; i < notes.Length; i++) synth.Bell(i * 0.07f, 0.55f, notes[i], 0.3f);
-        return synth.Build("sparkle", 0.7f);
+        return synth.Finish(0.7f);
     }
 
-    private static AudioClip BuildFanfare()
+    private static float[] BuildFanfare()
     {
         var synth = new SoundSynth(1.6f);
         // Brass: a sawtooth with a softer square an octave down; da-da-da-daaa on a major chord.
@@ -89,10 +91,10 @@ public sealed class SoundLibrary
             synth.Note(at, length, hz * 0.5f, Waveform.Square, 0.15f, 0.015f, decay);
         }
         synth.Bell(0.45f, 1.1f, 2093f, 0.2f);
-        return synth.Build("fanfare", 0.8f);
+        return synth.Finish(0.8f);
     }
 
-    private static AudioClip BuildSadTrombone()
+    private static float[] BuildSadTrombone()
     {
         var synth = new SoundSynth(2.2f);
         (float At, float Length, float Hz)[] notes = [(0f, 0.36f, 392f), (0.38f, 0.36f, 370f), (0.76f, 0.36f, 349f), (1.14f, 1.0f, 330f)];
@@ -102,6 +104,6 @@ public sealed class SoundLibrary
             synth.Note(at, length, hz, Waveform.Sawtooth, 0.35f, 0.03f, last ? 1.2f : 1.5f, last ? hz * 0.94f : hz, vibrato: last ? 0.5f : 0.08f);
             synth.Note(at, length, hz * 0.5f, Waveform.Triangle, 0.25f, 0.03f, 1.2f, last ? hz * 0.47f : hz * 0.5f);
         }
-        return synth.Build("sad trombone", 0.75f);
+        return synth.Finish(0.75f);
     }
 }

@@ -112,7 +112,10 @@ public sealed class SoundSynth
     }
 
     /// <summary>Scales the mix so that its loudest sample is <paramref name="peak"/> and makes the clip.</summary>
-    public AudioClip Build(string name, float peak = 0.85f)
+    public AudioClip Build(string name, float peak = 0.85f) => new(name, Finish(peak), SampleRate);
+
+    /// <summary>The finished samples: as <see cref="Build"/> makes them, for a clip synthesised when first needed.</summary>
+    public float[] Finish(float peak = 0.85f)
     {
         var max = 0f;
         foreach (var s in _buffer) max = MathF.Max(max, MathF.Abs(s));
@@ -130,7 +133,7 @@ public sealed class SoundSynth
             samples[i] *= g;
             samples[^(i + 1)] *= g;
         }
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     /// <summary>A plain tone of one frequency.</summary>

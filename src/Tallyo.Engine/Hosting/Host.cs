@@ -26,6 +26,9 @@ public abstract class Host(World world)
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>When the first frame was presented (a <see cref="Stopwatch"/> timestamp), or 0 before that or on a host that shows nothing.</summary>
+    public long FirstPresentTimestamp { get; private set; }
+
     /// <summary>Raised after every frame with its cost.</summary>
     public event Action<FrameStats>? FrameCompleted;
 
@@ -91,6 +94,16 @@ public abstract class Host(World world)
     {
     }
 
+    /// <summary>True while a loading picture still covers (some of) the game's picture.</summary>
+    public virtual bool ShowsLoadingPicture => false;
+
+    /// <summary>Presents what has been drawn (the first one presented is when the player first sees the program).</summary>
+    protected void PresentFrame()
+    {
+        Present();
+        if (FirstPresentTimestamp == 0) FirstPresentTimestamp = Stopwatch.GetTimestamp();
+    }
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds, presents it when drawn, and reports its cost; out of
     /// focus the world stands still and the frame only draws and shows what is there (the loop still counts it).
@@ -102,7 +115,7 @@ public abstract class Host(World world)
             if (render)
             {
                 World.Render();
-                Present();
+                PresentFrame();
             }
             FramesRun++;
             return;
@@ -118,7 +131,7 @@ public abstract class Host(World world)
         World.Tick(realDelta);
         if (render) World.Render();
         var presentStart = Stopwatch.GetTimestamp();
-        if (render) Present();
+        if (render) PresentFrame();
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (allocated >= LoadingFrameBytes)

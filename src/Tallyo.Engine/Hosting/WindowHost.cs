@@ -54,6 +54,13 @@ public sealed class WindowHost : Host, IDisposable
     private int _fitFramesLeft;
     private bool _hadFocus;
     private bool _open;
+    private LoadingCurtain? _curtain;
+    private Texture2D _curtainPicture;
+    private long _lastCurtainStep;
+    private bool _presentingLoading;
+
+    /// <summary>The colour behind the loading picture: the light of the shop's ceiling the title opens on.</summary>
+    public static readonly Raylib_cs.Color LoadingBackground = new(236, 238, 242, 255);
 
     /// <summary>Opens the window; <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
     public WindowHost(World world, WindowOptions options) : base(world)
@@ -235,7 +242,84 @@ public sealed class WindowHost : Host, IDisposable
     }
 
     /// <inheritdoc/>
-    protected override void Present() => Raylib.EndDrawing();
+    public override bool ShowsLoadingPicture => _curtain != null;
+
+    /// <summary>
+    /// Shows the loading picture (the program's icon on the shop's light) at once, while the game is built; it
+    /// stays over the game's first frame and then fades into it (<see cref="LoadingCurtain"/>).
+    /// </summary>
+    public void ShowLoadingPicture()
+    {
+        if (!_open || _curtain != null) return;
+        _curtain = new LoadingCurtain();
+        if (_options.IconPath is { } path && File.Exists(path))
+        {
+            _curtainPicture = Raylib.LoadTexture(path);
+            if (_curtainPicture.Id != 0) Raylib.SetTextureFilter(_curtainPicture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LoadingBackground);
+        _presentingLoading = true;
+        try
+        {
+            PresentFrame();
+        }
+        finally
+        {
+            _presentingLoading = false;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Present()
+    {
+        if (_curtain != null) DrawCurtain(_curtain);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawCurtain(LoadingCurtain curtain)
+    {
+        // From one shown frame to the next, at the same point of each.
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        curtain.Advance(_lastCurtainStep == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_lastCurtainStep, now).TotalSeconds, gameDrawn: !_presentingLoading);
+        _lastCurtainStep = now;
+        if (!curtain.Covers)
+        {
+            _curtain = null;
+            UnloadCurtainPicture();
+            return;
+        }
+        // Over whatever the game left set: the whole window, in its own pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var alpha = (byte)MathF.Round(curtain.Opacity * 255f);
+        Raylib.DrawRectangle(0, 0, width, height, LoadingBackground with { A = alpha });
+        // The icon goes in the first half of the fade, so that it never floats over the game on its own.
+        var iconAlpha = (byte)MathF.Round(Math.Clamp(curtain.Opacity * 2f - 1f, 0f, 1f) * 255f);
+        if (_curtainPicture.Id != 0 && iconAlpha > 0)
+        {
+            // A third of the picture's width, in its middle.
+            var side = MathF.Round(_picture.Width / 3f);
+            var at = new System.Numerics.Vector2(_picture.X + (_picture.Width - side) / 2f, _picture.Y + (_picture.Height - side) / 2f);
+            Raylib.DrawTexturePro(_curtainPicture, new Rectangle(0, 0, _curtainPicture.Width, _curtainPicture.Height), new Rectangle(at.X, at.Y, side, side),
+                System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, (int)iconAlpha));
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void UnloadCurtainPicture()
+    {
+        if (_curtainPicture.Id != 0) Raylib.UnloadTexture(_curtainPicture);
+        _curtainPicture = default;
+    }
 
     /// <summary>
     /// Draws the current state once more and saves it as a PNG file (the picture of the last frame);
@@ -286,6 +370,8 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!_open) return;
         _open = false;
+        _curtain = null;
+        UnloadCurtainPicture();
         _mouse.Dispose();
         Rendering.Graphics.Close(keepGpuOnlyData: !_options.LastWindow);
         Raylib.CloseWindow();

@@ -8,12 +8,10 @@ internal sealed class LitUniforms(ShaderProgram program)
     public readonly int NormalMatrix = program.Location("uNormalMatrix");
     public readonly int ViewProj = program.Location("uViewProj");
     public readonly int ShadowMatrix = program.Location("uShadowMatrix");
-    public readonly int MovingShadowRect = program.Location("uMovingShadowRect");
-    public readonly int NormalOffsets = program.Location("uNormalOffsets");
+    public readonly int NormalOffset = program.Location("uNormalOffset");
     public readonly int TexTransform = program.Location("uTexTransform");
     public readonly int Texture = program.Location("uTexture");
     public readonly int ShadowMap = program.Location("uShadowMap");
-    public readonly int MovingShadowMap = program.Location("uMovingShadowMap");
     public readonly int Color = program.Location("uColor");
     public readonly int Emission = program.Location("uEmission");
     public readonly int Lit = program.Location("uLit");
@@ -24,8 +22,8 @@ internal sealed class LitUniforms(ShaderProgram program)
     public readonly int AmbientEquator = program.Location("uAmbientEquator");
     public readonly int AmbientGround = program.Location("uAmbientGround");
     public readonly int ShadowStrength = program.Location("uShadowStrength");
-    public readonly int ShadowTexels = program.Location("uShadowTexels");
-    public readonly int ShadowBiases = program.Location("uShadowBiases");
+    public readonly int ShadowTexel = program.Location("uShadowTexel");
+    public readonly int ShadowBias = program.Location("uShadowBias");
     public readonly int CameraPos = program.Location("uCameraPos");
     public readonly int Fog = program.Location("uFog");
     public readonly int FogColor = program.Location("uFogColor");

@@ -11,10 +11,18 @@ internal static unsafe class NativeGl
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
     private const int Renderer = 0x1F01;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+    private const int NearestFilter = 0x2600;
 
     private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glFlush");
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteriFunction = (delegate* unmanaged<int, int, int, void>)Load("glTexParameteri");
     private static readonly delegate* unmanaged<int, byte*> GetStringFunction = (delegate* unmanaged<int, byte*>)Load("glGetString");
+    // Looked up on first use, with a context current: Windows hands these out only then.
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
+    private static delegate* unmanaged<int, uint, void> _bindFramebuffer;
+    private static bool _framebufferFunctionsLoaded;
 
     /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"; empty without a context.</summary>
     public static string RendererName
@@ -57,6 +65,35 @@ internal static unsafe class NativeGl
     /// <summary>True when depth textures can be sampled with the hardware's comparison and filtering.</summary>
     public static bool CanCompareDepth => TexParameteriFunction != null;
 
+    /// <summary>True when depth can be copied from one framebuffer to another (OpenGL 3.0).</summary>
+    public static bool CanCopyDepth
+    {
+        get
+        {
+            if (!_framebufferFunctionsLoaded)
+            {
+                _framebufferFunctionsLoaded = true;
+                _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)LoadExtension("glBlitFramebuffer");
+                _bindFramebuffer = (delegate* unmanaged<int, uint, void>)LoadExtension("glBindFramebuffer");
+            }
+            return _blitFramebuffer != null && _bindFramebuffer != null;
+        }
+    }
+
+    /// <summary>
+    /// Copies the depth of a rectangle of <paramref name="source"/>'s attachment to the same place in
+    /// <paramref name="target"/>'s (same size and format). Leaves no framebuffer bound for drawing.
+    /// </summary>
+    public static void CopyDepth(uint source, uint target, int x, int y, int width, int height)
+    {
+        if (!CanCopyDepth) throw new InvalidOperationException("This OpenGL cannot copy between framebuffers.");
+        _bindFramebuffer(ReadFramebuffer, source);
+        _bindFramebuffer(DrawFramebuffer, target);
+        _blitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, DepthBufferBit, NearestFilter);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, 0);
+    }
+
     /// <summary>Hands the commands issued so far to the GPU without waiting for them (no-op when not found).</summary>
     public static void Flush()
     {
@@ -72,6 +109,22 @@ internal static unsafe class NativeGl
         if (TexParameteriFunction == null) return;
         TexParameteriFunction(Texture2D, TextureCompareMode, CompareRefToTexture);
         TexParameteriFunction(Texture2D, TextureCompareFunc, LessOrEqual);
+    }
+
+    // Past OpenGL 1.x a function may not be exported by the library itself (Windows): the driver hands it out.
+    private static nint LoadExtension(string name)
+    {
+        var direct = Load(name);
+        if (direct != 0) return direct;
+        var getProcAddress = (delegate* unmanaged<byte*, nint>)Load(OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB");
+        if (getProcAddress == null) return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes)
+        {
+            var function = getProcAddress(p);
+            // wglGetProcAddress answers some failures with small numbers instead of null.
+            return function is > 3 or < -1 ? function : 0;
+        }
     }
 
     private static nint Load(string name)

@@ -24,6 +24,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Ambient light, sky, shadows and fog of this world.</summary>
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>What draws this world's frames, once the first has been drawn (tests look into its shadow pass).</summary>
+    internal SceneRenderer? Renderer => _renderer;
+
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; internal set; }
 

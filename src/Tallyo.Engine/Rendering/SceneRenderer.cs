@@ -24,7 +24,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int Cutout = 2;
     private const int Shadowed = 4;
     private const int SoftShadowed = 8;
-    private const int MovingShadowed = 16;
     private const int DoubleSidedVariant = 32;
     private const int Textured = 64;
     private const int Fogged = 128;
@@ -63,6 +62,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the cached shadow map of merged geometry was redrawn.</summary>
     public int StaticShadowRedraws => _shadows.StaticRedraws;
+
+    /// <summary>Shadow-map texels copied back from the cached map in the last frame.</summary>
+    public int ShadowTexelsRestored => _shadows.TexelsRestored;
 
     public SceneRenderer(RenderSystem system)
     {
@@ -109,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var main = _system.MainCamera ?? _cameras[0];
         var light = PrepareLight();
         if (_shadowsOn) _shadows.Draw(_system, light!, main, _drawer, _softShadows);
-        _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0) | (_shadows.HasMovingCasters ? MovingShadowed : 0);
+        _shadowVariant = !_shadowsOn ? 0 : Shadowed | (_softShadows ? SoftShadowed : 0);
         foreach (var camera in _cameras) DrawCamera(camera, camera == main);
 
         RestoreState(_system.World.Screen.Viewport, projection2D, modelView2D);
@@ -458,8 +460,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sources.Add(new DrawSource(source, batched, material, draws, triangles));
     }
 
-    // The program a run needs: items in one run share the material signature, so only the moving-shadow
-    // choice depends on where each of them is.
+    // The program a run needs: items in one run share the material signature.
     private int Variant(List<DrawItem> items, in DrawRun run)
     {
         var first = items[run.First];
@@ -468,15 +469,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (run.InstanceOffset < 0 && run.Count == 1 && first.Model.IsIdentity) variant |= WorldSpace;
         if (m.MainTexture != null) variant |= Textured;
         if (_system.Settings.FogEnabled) variant |= Fogged;
-        if (!first.ReceiveShadows || !m.Lit) return variant;
-        variant |= _shadowVariant & ~MovingShadowed;
-        if ((_shadowVariant & MovingShadowed) == 0) return variant;
-        // Only what lies under the moving casters' box looks into their map.
-        for (var k = run.First; k < run.First + run.Count; k++)
-        {
-            if (_shadows.UnderMovingCasters(items[k].Mesh.Bounds.Transform(items[k].Model))) return variant | MovingShadowed;
-        }
-        return variant;
+        return first.ReceiveShadows && m.Lit ? variant | _shadowVariant : variant;
     }
 
     private LitUniforms Lit(int variant)
@@ -488,7 +481,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((variant & Cutout) != 0) defines += ShaderSources.CutoutDefine;
         if ((variant & Shadowed) != 0) defines += ShaderSources.ShadowsDefine;
         if ((variant & SoftShadowed) != 0) defines += ShaderSources.SoftShadowsDefine;
-        if ((variant & MovingShadowed) != 0) defines += ShaderSources.MovingShadowsDefine;
         if ((variant & DoubleSidedVariant) != 0) defines += ShaderSources.DoubleSidedDefine;
         if ((variant & Textured) != 0) defines += ShaderSources.TexturedDefine;
         if ((variant & Fogged) != 0) defines += ShaderSources.FogDefine;
@@ -498,7 +490,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Program.Use();
         ShaderProgram.SetInt(lit.Texture, 0);
         ShaderProgram.SetInt(lit.ShadowMap, 1);
-        ShaderProgram.SetInt(lit.MovingShadowMap, 2);
         _lit[variant] = lit;
         return lit;
     }
@@ -508,8 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = _system.Settings;
         ShaderProgram.SetMatrix(u.ViewProj, viewProjection);
         ShaderProgram.SetMatrix(u.ShadowMatrix, _shadows.ShadowMatrix);
-        ShaderProgram.SetVector(u.MovingShadowRect, _shadows.MovingShadowRect);
-        ShaderProgram.SetVector(u.NormalOffsets, _shadowsOn ? _shadows.NormalOffsets : Vector2.Zero);
+        ShaderProgram.SetFloat(u.NormalOffset, _shadowsOn ? _shadows.NormalOffset : 0f);
         ShaderProgram.SetVector(u.LightDir, _lightDirection);
         ShaderProgram.SetColor(u.LightColor, _lightColor);
         var k = MathF.Max(0f, settings.AmbientIntensity);
@@ -527,15 +517,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShaderProgram.SetColor(u.AmbientGround, flat);
         }
         ShaderProgram.SetFloat(u.ShadowStrength, _shadowStrength);
-        ShaderProgram.SetVector(u.ShadowBiases, _shadows.DepthBiases);
-        ShaderProgram.SetVector(u.ShadowTexels, _shadows.TexelSizes);
+        ShaderProgram.SetFloat(u.ShadowBias, _shadows.DepthBias);
+        ShaderProgram.SetFloat(u.ShadowTexel, _shadows.TexelSize);
         ShaderProgram.SetVector(u.CameraPos, cameraPosition);
         ShaderProgram.SetVector(u.Fog, new Vector4(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f, 0f));
         ShaderProgram.SetColor(u.FogColor, settings.FogColor);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowsOn ? _shadows.DepthTexture : Rlgl.GetTextureIdDefault());
-        Rlgl.ActiveTextureSlot(2);
-        Rlgl.EnableTexture(_shadowsOn && _shadows.HasMovingCasters ? _shadows.MovingDepthTexture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -685,3 +673,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 }
+

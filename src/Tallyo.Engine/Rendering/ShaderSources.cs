@@ -9,7 +9,6 @@ internal static class ShaderSources
     public const string CutoutDefine = "#define CUTOUT\n";
     public const string ShadowsDefine = "#define SHADOWS\n";
     public const string SoftShadowsDefine = "#define SOFT_SHADOWS\n";
-    public const string MovingShadowsDefine = "#define MOVING_SHADOWS\n";
     public const string DoubleSidedDefine = "#define DOUBLE_SIDED\n";
     public const string CompareDepthDefine = "#define COMPARE_DEPTH\n";
     public const string WorldSpaceDefine = "#define WORLD_SPACE\n";
@@ -36,7 +35,7 @@ internal static class ShaderSources
         uniform vec4 uColor;
         uniform vec3 uCameraPos;
         uniform mat4 uShadowMatrix;
-        uniform vec2 uNormalOffsets;
+        uniform float uNormalOffset;
         uniform float uLit;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
@@ -104,7 +103,7 @@ internal static class ShaderSources
             vFogDistance = distance(world.xyz, uCameraPos);
         #endif
         #ifdef SHADOWS
-            vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffsets.x, 1.0)).xyz;
+            vShadowCoord = (uShadowMatrix * vec4(world.xyz + n * uNormalOffset, 1.0)).xyz;
         #endif
             gl_Position = uViewProj * world;
         }
@@ -133,32 +132,24 @@ internal static class ShaderSources
 
         #ifdef COMPARE_DEPTH
         uniform sampler2DShadow uShadowMap;
-        uniform sampler2DShadow uMovingShadowMap;
         #else
         uniform sampler2D uShadowMap;
-        uniform sampler2D uMovingShadowMap;
         #endif
         uniform vec3 uEmission;
         uniform float uLit;
         uniform float uAlphaCutoff;
         uniform float uShadowStrength;
-        uniform vec4 uShadowTexels;
-        uniform vec2 uShadowBiases;
-        uniform vec4 uMovingShadowRect;
+        uniform float uShadowTexel;
+        uniform float uShadowBias;
 
         out vec4 fragColor;
 
         #ifdef COMPARE_DEPTH
         // The texture unit compares and, for soft shadows, blends the four nearest texels in one lookup.
-        float shadowIn(sampler2DShadow map, vec3 coord, vec2 texel, float bias)
+        float shadowIn(sampler2DShadow map, vec3 coord, float texel, float bias)
         {
             if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
             return 1.0 - texture(map, vec3(coord.xy, coord.z - bias));
-        }
-
-        float hardShadowIn(sampler2DShadow map, vec3 coord, float bias)
-        {
-            return shadowIn(map, coord, vec2(0.0), bias);
         }
         #else
         float shadowTap(sampler2D map, vec2 uv, float depth)
@@ -166,7 +157,7 @@ internal static class ShaderSources
             return texture(map, uv).r < depth ? 1.0 : 0.0;
         }
 
-        float shadowIn(sampler2D map, vec3 coord, vec2 texel, float bias)
+        float shadowIn(sampler2D map, vec3 coord, float texel, float bias)
         {
             if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
             float depth = coord.z - bias;
@@ -178,18 +169,13 @@ internal static class ShaderSources
             vec2 f = fract(st);
             vec2 base = (floor(st) + 0.5) * texel;
             float a = shadowTap(map, base, depth);
-            float b = shadowTap(map, base + vec2(texel.x, 0.0), depth);
-            float c = shadowTap(map, base + vec2(0.0, texel.y), depth);
-            float d = shadowTap(map, base + texel, depth);
+            float b = shadowTap(map, base + vec2(texel, 0.0), depth);
+            float c = shadowTap(map, base + vec2(0.0, texel), depth);
+            float d = shadowTap(map, base + vec2(texel), depth);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         #endif
         }
 
-        float hardShadowIn(sampler2D map, vec3 coord, float bias)
-        {
-            if (coord.x <= 0.0 || coord.x >= 1.0 || coord.y <= 0.0 || coord.y >= 1.0 || coord.z >= 1.0) return 0.0;
-            return shadowTap(map, coord.xy, coord.z - bias);
-        }
         #endif
 
         void main()
@@ -218,13 +204,7 @@ internal static class ShaderSources
             // Variants rather than branches on uniforms: the software rasteriser runs both sides of a branch.
             if (max(direct.r, max(direct.g, direct.b)) > 0.0)
             {
-                float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexels.xy, uShadowBiases.x);
-        #ifdef MOVING_SHADOWS
-                // The moving casters' map shares the light's view and depth range, so its coordinates are the
-                // static map's scaled and shifted. Sampled once: it is finer and its edges move anyway.
-                vec3 moving = vec3(vShadowCoord.xy * uMovingShadowRect.xy + uMovingShadowRect.zw, vShadowCoord.z);
-                shade = max(shade, hardShadowIn(uMovingShadowMap, moving, uShadowBiases.y));
-        #endif
+                float shade = shadowIn(uShadowMap, vShadowCoord, uShadowTexel, uShadowBias);
                 direct *= 1.0 - shade * uShadowStrength;
             }
         #endif

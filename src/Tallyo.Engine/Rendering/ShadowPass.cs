@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Tallyo.Engine.Rendering;
 
 /// <summary>
-/// The directional light's shadows, in two maps. The light's box is fitted around a sphere holding the main
-/// camera's view up to the shadow distance, with some room to spare; merged (static) geometry is drawn into a
-/// map that is kept until that box, the light or the batches change. Renderers that draw by themselves (the
-/// ones that may move) go each frame into a second map fitted tightly around them, so that a frame costs a
-/// few dozen shadow draws instead of the whole shop.
+/// The directional light's shadows, in one map the lit shaders look into once. The light's box is fitted around
+/// a sphere holding the main camera's view up to the shadow distance, with some room to spare; merged (static)
+/// geometry is drawn into a clean map that is kept until that box, the light or the batches change. Each frame
+/// the renderers that draw by themselves (the ones that may move) are drawn over a copy of it: only the patch
+/// they covered last frame is copied back from the clean map first, so a frame costs a few dozen shadow draws
+/// and a small copy instead of the whole shop, and a lit pixel one lookup (on a software rasteriser each
+/// lookup costs a noticeable share of the frame).
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -24,7 +26,8 @@ internal sealed class ShadowPass : IDisposable
     private readonly List<DrawRun> _runs = [];
 
     private ShadowMap? _static;
-    private ShadowMap? _moving;
+    private ShadowMap? _frame;
+    private TexelRect _dirty;
     private bool _cacheValid;
     private Vector3 _cachedCenter;
     private float _cachedRadius;
@@ -44,50 +47,42 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>World to light clip space of the static map.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>World to the static map's texture coordinates and depth (0..1).</summary>
+    /// <summary>World to the map's texture coordinates and depth (0..1).</summary>
     public Matrix4x4 ShadowMatrix { get; private set; }
 
-    /// <summary>
-    /// The moving casters' map inside the static one: its texture coordinates are the static map's times
-    /// (x, y) plus (z, w); depth is the same in both.
-    /// </summary>
-    public Vector4 MovingShadowRect { get; private set; }
+    /// <summary>The depth texture the lit shaders look into: the static casters and this frame's moving ones.</summary>
+    public uint DepthTexture => _frame?.DepthTexture ?? 0;
 
-    /// <summary>The static map's depth texture.</summary>
-    public uint DepthTexture => _static?.DepthTexture ?? 0;
+    /// <summary>The map's texel size in texture coordinates.</summary>
+    public float TexelSize { get; private set; }
 
-    /// <summary>The moving casters' depth texture.</summary>
-    public uint MovingDepthTexture => _moving?.DepthTexture ?? 0;
+    /// <summary>Depth bias in map depth units.</summary>
+    public float DepthBias { get; private set; }
 
-    /// <summary>True when moving casters were drawn this frame.</summary>
-    public bool HasMovingCasters { get; private set; }
+    /// <summary>How far receivers are pushed along their normals, in world units.</summary>
+    public float NormalOffset { get; private set; }
 
-    /// <summary>Texel sizes in texture coordinates: static map (x, y), moving map (z, w).</summary>
-    public Vector4 TexelSizes { get; private set; }
-
-    /// <summary>Depth biases in map depth units: static (x), moving (y).</summary>
-    public Vector2 DepthBiases { get; private set; }
-
-    /// <summary>How far receivers are pushed along their normals, in world units: static (x), moving (y).</summary>
-    public Vector2 NormalOffsets { get; private set; }
+    /// <summary>Texels copied back from the clean map this frame (tests and the benchmark read it).</summary>
+    public int TexelsRestored { get; private set; }
 
     /// <summary>Times the cached map of merged geometry was drawn (tests and the benchmark read it).</summary>
     public int StaticRedraws { get; private set; }
 
-    /// <summary>Draws this frame's shadow maps for <paramref name="light"/> around <paramref name="main"/>'s view.</summary>
+    /// <summary>Draws this frame's shadow map for <paramref name="light"/> around <paramref name="main"/>'s view.</summary>
     public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer, bool soft)
     {
         var settings = system.Settings;
         var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
-        var movingResolution = Math.Max(256, resolution / 2);
-        if (_static == null || _static.Resolution != resolution)
+        if (_static == null || _frame == null || _static.Resolution != resolution)
         {
             _static?.Dispose();
-            _moving?.Dispose();
+            _frame?.Dispose();
             _static = new ShadowMap(resolution);
-            _moving = new ShadowMap(movingResolution);
+            _frame = new ShadowMap(resolution);
             _cacheValid = false;
         }
+        var clean = _static;
+        var frame = _frame;
 
         var direction = Vector3.Normalize(light.Direction);
         var (center, radius) = ViewSphere(main, settings.ShadowDistance);
@@ -104,11 +99,10 @@ internal sealed class ShadowPass : IDisposable
             _cachedLightDirection = direction;
             _cachedBatchSignature = signature;
             _cachedGeneration = Graphics.ContextGeneration;
-            FitStaticBox(direction, center, _cachedRadius, resolution);
+            FitBox(direction, center, _cachedRadius, resolution);
         }
 
         var texelWorld = 2f * _cachedRadius / resolution;
-        var depthRange = _zMax - _zMin;
         var frustum = Frustum.FromViewProjection(LightViewProjection);
 
         Rlgl.EnableDepthTest();
@@ -117,52 +111,49 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
-        if (!reuse)
+        TexelsRestored = 0;
+        if (!NativeGl.CanCopyDepth)
         {
+            // Nothing to copy with: everything is drawn afresh each frame.
             CollectBatches(system, frustum);
-            Render(_static, drawer, LightViewProjection);
-            StaticRedraws++;
-            _cacheValid = true;
+            CollectRenderers(system, frustum, append: true);
+            Render(frame, drawer, clear: true);
+            _cacheValid = false;
         }
-
-        CollectRenderers(system, frustum);
-        HasMovingCasters = _casters.Count > 0;
-        var movingTexelWorld = texelWorld;
-        if (HasMovingCasters)
+        else
         {
-            var movingViewProjection = FitMovingBox(movingResolution, out movingTexelWorld);
-            var staticSize = _boxMax - _boxMin;
-            var movingSize = _movingMax - _movingMin;
-            var scale = staticSize / movingSize;
-            var offset = (_boxMin - _movingMin) / movingSize;
-            MovingShadowRect = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-            Render(_moving!, drawer, movingViewProjection);
+            DrawOverCleanMap(system, frustum, drawer, clean, frame, reuse);
         }
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
-        _static.SetSmooth(soft);
-        _moving!.SetSmooth(false);
+        frame.SetSmooth(soft);
 
-        TexelSizes = new Vector4(1f / resolution, 1f / resolution, 1f / movingResolution, 1f / movingResolution);
-        DepthBiases = new Vector2(light.ShadowBias * texelWorld / depthRange, light.ShadowBias * movingTexelWorld / depthRange);
-        // One push along the normal serves both maps: the static map's, the coarser of the two.
-        NormalOffsets = new Vector2(light.ShadowNormalBias * texelWorld, light.ShadowNormalBias * texelWorld);
+        TexelSize = 1f / resolution;
+        DepthBias = light.ShadowBias * texelWorld / (_zMax - _zMin);
+        NormalOffset = light.ShadowNormalBias * texelWorld;
     }
 
-    /// <summary>
-    /// True when a moving caster may shade part of a world box: as the light sees them they overlap and the
-    /// caster is not wholly behind the box.
-    /// </summary>
-    public bool UnderMovingCasters(in Bounds worldBounds)
+    private void DrawOverCleanMap(RenderSystem system, in Frustum frustum, MeshDrawer drawer, ShadowMap clean, ShadowMap frame, bool reuse)
     {
-        if (!HasMovingCasters) return false;
-        var b = worldBounds.Transform(_lightView);
-        if (b.Max.X < _movingMin.X || b.Min.X > _movingMax.X || b.Max.Y < _movingMin.Y || b.Min.Y > _movingMax.Y) return false;
-        foreach (var c in _movingFootprints)
+        var resolution = clean.Resolution;
+        if (!reuse)
         {
-            if (c.Max.X >= b.Min.X && c.Min.X <= b.Max.X && c.Max.Y >= b.Min.Y && c.Min.Y <= b.Max.Y && c.Min.Z <= b.Max.Z) return true;
+            CollectBatches(system, frustum);
+            Render(clean, drawer, clear: true);
+            StaticRedraws++;
+            _cacheValid = true;
+            _dirty = new TexelRect(0, 0, resolution, resolution);
         }
-        return false;
+        // What last frame's moving casters covered goes back to the clean map's depths.
+        if (!_dirty.IsEmpty)
+        {
+            NativeGl.CopyDepth(clean.Framebuffer, frame.Framebuffer, _dirty.X, _dirty.Y, _dirty.Width, _dirty.Height);
+            TexelsRestored = _dirty.Width * _dirty.Height;
+        }
+
+        CollectRenderers(system, frustum, append: false);
+        _dirty = Footprint(resolution);
+        if (!_dirty.IsEmpty) Render(frame, drawer, clear: false);
     }
 
     /// <summary>Forgets the cached map (the next frame draws it again).</summary>
@@ -173,7 +164,7 @@ internal sealed class ShadowPass : IDisposable
         _plain.Dispose();
         _instanced.Dispose();
         _static?.Dispose();
-        _moving?.Dispose();
+        _frame?.Dispose();
     }
 
     private static readonly Matrix4x4 ToTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
@@ -183,11 +174,8 @@ internal sealed class ShadowPass : IDisposable
     private Vector2 _boxMax;
     private float _zMin;
     private float _zMax;
-    private Vector2 _movingMin;
-    private Vector2 _movingMax;
-    private readonly List<Bounds> _movingFootprints = [];
 
-    private void FitStaticBox(Vector3 direction, Vector3 center, float radius, int resolution)
+    private void FitBox(Vector3 direction, Vector3 center, float radius, int resolution)
     {
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         _lightView = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(EulerMath.LookRotation(direction, up)));
@@ -204,32 +192,29 @@ internal sealed class ShadowPass : IDisposable
         ShadowMatrix = LightViewProjection * ToTexture;
     }
 
-    // A box around the moving casters only, inside the static box and with the same depth range. Its size
-    // goes in steps and its corner in whole texels, so shadows of goods riding a belt keep still edges.
-    private Matrix4x4 FitMovingBox(int resolution, out float texelWorld)
+    // The texels this frame's moving casters may write, with one to spare for the rasteriser's rounding.
+    private TexelRect Footprint(int resolution)
     {
+        if (_casters.Count == 0) return default;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        _movingFootprints.Clear();
         foreach (var c in _casters)
         {
             var b = c.Mesh.Bounds.Transform(c.Model).Transform(_lightView);
-            _movingFootprints.Add(b);
             min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Y));
             max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Y));
         }
-        min = Vector2.Max(min, _boxMin);
-        max = Vector2.Min(max, _boxMax);
-        var staticSize = _boxMax.X - _boxMin.X;
-        var step = staticSize / 32f;
-        var size = MathF.Max(max.X - min.X, max.Y - min.Y);
-        size = Math.Clamp(MathF.Ceiling(size / step + 1f) * step, step, staticSize);
-        texelWorld = size / resolution;
-        var centre = (min + max) * 0.5f;
-        var corner = new Vector2(MathF.Floor((centre.X - size * 0.5f) / texelWorld) * texelWorld, MathF.Floor((centre.Y - size * 0.5f) / texelWorld) * texelWorld);
-        _movingMin = corner;
-        _movingMax = corner + new Vector2(size);
-        return _lightView * Ortho(_movingMin, _movingMax, _zMin, _zMax);
+        var scale = new Vector2(resolution) / (_boxMax - _boxMin);
+        var x0 = Math.Clamp((int)MathF.Floor((min.X - _boxMin.X) * scale.X) - 1, 0, resolution);
+        var y0 = Math.Clamp((int)MathF.Floor((min.Y - _boxMin.Y) * scale.Y) - 1, 0, resolution);
+        var x1 = Math.Clamp((int)MathF.Ceiling((max.X - _boxMin.X) * scale.X) + 1, 0, resolution);
+        var y1 = Math.Clamp((int)MathF.Ceiling((max.Y - _boxMin.Y) * scale.Y) + 1, 0, resolution);
+        return new TexelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private readonly record struct TexelRect(int X, int Y, int Width, int Height)
+    {
+        public bool IsEmpty => Width <= 0 || Height <= 0;
     }
 
     private static Matrix4x4 Ortho(Vector2 min, Vector2 max, float zMin, float zMax) =>
@@ -289,9 +274,9 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    private void CollectRenderers(RenderSystem system, in Frustum frustum)
+    private void CollectRenderers(RenderSystem system, in Frustum frustum, bool append)
     {
-        _casters.Clear();
+        if (!append) _casters.Clear();
         var renderers = system.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -312,14 +297,18 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    private void Render(ShadowMap map, MeshDrawer drawer, in Matrix4x4 viewProjection)
+    private void Render(ShadowMap map, MeshDrawer drawer, bool clear)
     {
         _casters.Sort(DrawItemComparers.ShadowCaster);
         drawer.BuildRuns(_casters, _runs, byMaterial: false);
         Rlgl.EnableFramebuffer(map.Framebuffer);
         Rlgl.Viewport(0, 0, map.Resolution, map.Resolution);
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            Rlgl.ClearColor(255, 255, 255, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        var viewProjection = LightViewProjection;
         var current = 0u;
         foreach (var run in _runs)
         {

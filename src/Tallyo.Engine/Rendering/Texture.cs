@@ -211,7 +211,9 @@ public sealed class Texture : IDisposable
 
     private unsafe void UploadPixels(Color32[] pixels)
     {
-        fixed (Color32* p = pixels)
+        var levels = 1;
+        var data = Mipmaps && Smooth && MipChain.MadeHere ? MipChain.Build(pixels, Width, Height, out levels) : pixels;
+        fixed (Color32* p = data)
         {
             // Uploaded as is: row 0 is v = 0, the bottom in mesh texture coordinates; 2D drawing flips it.
             var image = new Image
@@ -219,7 +221,7 @@ public sealed class Texture : IDisposable
                 Data = p,
                 Width = Width,
                 Height = Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             _gpu = Raylib.LoadTextureFromImage(image);
@@ -301,7 +303,7 @@ public sealed class Texture : IDisposable
 
     private void ApplySampling()
     {
-        if (Mipmaps && Smooth) Raylib.GenTextureMipmaps(ref _gpu);
+        if (Mipmaps && Smooth && _gpu.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref _gpu);
         // With mipmaps this blends within the nearest level only: half the lookups of blending two levels, which
         // a software rasteriser notices on a floor that fills half the screen.
         Raylib.SetTextureFilter(_gpu, Smooth ? TextureFilter.Bilinear : TextureFilter.Point);

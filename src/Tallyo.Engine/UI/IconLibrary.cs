@@ -6,12 +6,15 @@ namespace Tallyo.Engine.UI;
 
 /// <summary>
 /// Renders the generated icons on first use into the UI atlas, at a few sizes so that each is drawn from a
-/// picture at least as large as it appears; kept for the rest of the run.
+/// picture nearly as large as it appears or larger; kept for the rest of the run.
 /// </summary>
 public static class IconLibrary
 {
     private const float OutlineWidth = 0.045f;
     private static readonly int[] Sizes = [48, 96, 192];
+    // A picture may be drawn up to this much larger than it is: a pulsing hint then keeps the picture it was
+    // placed with, instead of a larger one being rendered in the middle of play (a frame's worth of work).
+    private const float Stretch = 1.2f;
     private static readonly Lock Gate = new();
     // Read without the lock: a frame never waits (or allocates a wait) while another thread renders icons.
     private static readonly ConcurrentDictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
@@ -24,7 +27,7 @@ public static class IconLibrary
     {
         if (icon == IconKind.None) throw new ArgumentOutOfRangeException(nameof(icon), icon, "There is no picture for IconKind.None.");
         var i = 0;
-        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
+        while (i < Sizes.Length - 1 && Sizes[i] * Stretch < pixelSize) i++;
         var key = (icon, colored, Sizes[i]);
         if (Cache.TryGetValue(key, out var known)) return known;
         lock (Gate)

@@ -64,6 +64,19 @@ public sealed class UiSystem : EngineSystem
     /// <summary>True when a press at <paramref name="screenPoint"/> would go to <paramref name="handler"/>.</summary>
     public bool WouldReceivePress(IPointerHandler handler, Vector2 screenPoint) => ReferenceEquals(FindHandler(Raycast(screenPoint)), handler);
 
+    /// <summary>
+    /// True when a tap at the centre of <paramref name="selectable"/>, as the screen was last laid out, would work
+    /// it: it is interactable, its centre is on the screen and nothing drawn over it takes the tap.
+    /// </summary>
+    public bool AnswersAtCentre(Selectable selectable)
+    {
+        if (!selectable.IsInteractableInHierarchy || selectable.GameObject.GetComponent<RectTransform>() is not { } rect) return false;
+        var centre = rect.ScreenCenter;
+        var screen = World.Screen;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > screen.Width || centre.Y > screen.Height) return false;
+        return WouldReceivePress(selectable, centre);
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -84,6 +97,8 @@ public sealed class UiSystem : EngineSystem
     protected internal override void AfterInput()
     {
         BuildItems();
+        // From the first frame's start, laid out: the first frame's own work runs meanwhile.
+        if (_placing == null && (SinkOverride != null || Graphics.IsAvailable)) _placing = PlaceKnownPicturesInBackground();
         HandlePointer();
         var input = World.Input;
         if (input.SubmitPressed && PressKeyButton(ButtonKey.Submit)) input.ConsumeSubmit();
@@ -118,17 +133,19 @@ public sealed class UiSystem : EngineSystem
     {
         var sink = SinkOverride ?? (Graphics.IsAvailable ? _raylib ??= new RaylibUiSink(World.Screen) : null);
         if (sink == null) return;
-        if (!_picturesPlaced)
-        {
-            _picturesPlaced = true;
-            PlaceKnownPictures();
-        }
+        _placing ??= PlaceKnownPicturesInBackground();
         BuildItems();
         Draw(sink);
     }
 
     private RaylibUiSink? _raylib;
-    private bool _picturesPlaced;
+    private Task? _placing;
+
+    /// <summary>
+    /// True once every text and icon the world held at its first frame has been placed in the atlas (see
+    /// <see cref="PlaceKnownPicturesInBackground"/>).
+    /// </summary>
+    public bool KnownPicturesPlaced => _placing is { IsCompleted: true };
 
     /// <inheritdoc/>
     protected internal override void Shutdown()
@@ -142,29 +159,46 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Places the glyphs and icons of every text and image in the world, shown or not, at the sizes they have now,
-    /// before the first frame draws: all of them go up with the page's first upload instead of one by one on
-    /// later frames, each of which would upload again.
+    /// on another thread from the start of the first frame that can be drawn, while that frame's own work runs: most
+    /// go up with the page's first upload and the rest as small patches, not one by one when a hidden screen first
+    /// appears. What a frame draws before its turn is placed by that frame (the atlases take both threads).
     /// </summary>
-    internal void PlaceKnownPictures()
+    internal Task PlaceKnownPicturesInBackground()
     {
+        // Read on this thread: the world is not to be walked from another.
+        var texts = new List<(UiFont Font, float Size, float Outline, string Content)>();
         foreach (var text in World.FindAll<Text>(includeInactive: true))
         {
             var scale = text.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
             var size = text.FontSize * scale;
-            if (size <= 0f) continue;
-            var font = text.Font;
-            Place(font, font.GetAtlas(size), text.Content);
-            if (text.OutlineWidth > 0f)
-                Place(font, font.GetAtlas(size, text.OutlineWidth * scale), text.Content);
+            if (size > 0f) texts.Add((text.Font, size, text.OutlineWidth * scale, text.Content));
         }
+        var icons = new List<(IconKind Icon, bool Colored, float Side)>();
         foreach (var image in World.FindAll<Image>(includeInactive: true))
         {
             if (image.Icon == IconKind.None) continue;
             var scale = image.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
             var rect = image.RectTransform.Rect;
             var side = MathF.Min(rect.Width, rect.Height) * scale;
-            if (side > 0f) IconLibrary.Get(image.Icon, image.IconColored, side);
+            if (side > 0f) icons.Add((image.Icon, image.IconColored, side));
         }
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var (font, size, outline, content) in texts)
+                {
+                    Place(font, font.GetAtlas(size), content);
+                    if (outline > 0f) Place(font, font.GetAtlas(size, outline), content);
+                }
+                foreach (var (icon, colored, side) in icons) IconLibrary.Get(icon, colored, side);
+            }
+            catch (Exception e)
+            {
+                // Nothing is lost: whatever was not placed is placed when it is first drawn.
+                Log.Warning($"Placing the interface's pictures ahead failed ({e.Message}); they are placed when shown.");
+            }
+        });
     }
 
     private static void Place(UiFont font, GlyphAtlas atlas, string content)

@@ -151,15 +151,10 @@ public sealed class ScreenPlayer
                 canvas.GameObject.GetComponentsInChildren(_scan);
                 foreach (var button in _scan)
                 {
-                    if (!button.IsInteractableInHierarchy) continue;
-                    var rect = button.GameObject.GetComponent<RectTransform>();
-                    if (rect == null) continue;
-                    var bounds = rect.GetScreenRect();
+                    if (!ui.AnswersAtCentre(button)) continue;
+                    var bounds = button.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
                     // A whole-screen touch area is no button a player aims for.
                     if (bounds.Width * bounds.Height > 0.5f * screenArea) continue;
-                    var centre = rect.ScreenCenter;
-                    if (centre.X < 0f || centre.Y < 0f || centre.X > screen.Width || centre.Y > screen.Height) continue;
-                    if (!ui.WouldReceivePress(button, centre)) continue;
                     var kind = Classify(button);
                     if (kind == ScreenButtonKind.None) continue;
                     var i = Index(kind);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -28,6 +29,7 @@ public sealed class Launcher
     private readonly Action<World, LaunchOptions>? _buildScene;
     private readonly CancellationTokenSource _stop = new();
     private readonly TextWriter _console;
+    private readonly long _launchedAt = Stopwatch.GetTimestamp();
     private volatile bool _interrupted;
 
     /// <summary>Prepares a run; <paramref name="buildScene"/> fills the world before the first frame.</summary>
@@ -119,6 +121,7 @@ public sealed class Launcher
         var failed = false;
         var world = new World();
         var recorder = world.AddSystem(new RunRecorder(RunRecorder.ExpectedFrames(_options.Frames, _options.Stages)));
+        recorder.Launched(_launchedAt);
         try
         {
             if (_options.Seed is { } seed) world.Random.Reseed(seed);
@@ -181,6 +184,7 @@ public sealed class Launcher
         try
         {
             window = new WindowHost(world, WindowOptionsFor(_options));
+            recorder.HostReady();
         }
         catch (NoDisplayException e)
         {
@@ -189,6 +193,7 @@ public sealed class Launcher
         }
         using (window)
         {
+            window.ShowLoadingPicture();
             Prepare(world, window, recorder);
             window.Run(_options.Frames);
             WindowMemory.Save(_options.DataDirectory, window.Placement);
@@ -226,6 +231,7 @@ public sealed class Launcher
         recorder.Watch(host);
         host.Stop = _stop.Token;
         _buildScene?.Invoke(world, _options);
+        recorder.SceneBuilt();
     }
 
     private static bool WriteReport(RunReport report, string path)

@@ -23,6 +23,13 @@ public sealed class RunRecorder : EngineSystem
     private int _stageInPlay;
     private double _playStartedAt = double.NaN;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private Host? _host;
+    private long _launchedAt;
+    private long _hostAt;
+    private long _sceneAt;
+    private long _titleInteractiveAt;
+    private long _gameFrameAt;
+    private bool _titleAnswers;
 
     /// <summary>Frames to expect for each stage of a run: a stage with its screens takes about 2,900 sixtieths, so a minute of them leaves room.</summary>
     public const int FramesPerStage = 3600;
@@ -96,8 +103,31 @@ public sealed class RunRecorder : EngineSystem
         _playStartedAt = double.NaN;
     }
 
-    /// <summary>Starts recording the frames <paramref name="host"/> runs.</summary>
-    public void Watch(Host host) => host.FrameCompleted += OnFrame;
+    /// <summary>Starts recording the frames <paramref name="host"/> runs (and when it first shows one).</summary>
+    public void Watch(Host host)
+    {
+        _host = host;
+        if (_hostAt == 0) HostReady();
+        host.FrameCompleted += OnFrame;
+    }
+
+    /// <summary>The host is made (the window is open): the scene is built next.</summary>
+    public void HostReady() => _hostAt = Stopwatch.GetTimestamp();
+
+    /// <summary>The run was launched at <paramref name="timestamp"/> (a <see cref="Stopwatch"/> timestamp): the command line was read.</summary>
+    public void Launched(long timestamp) => _launchedAt = timestamp;
+
+    /// <summary>The scene is built: its first frame comes next.</summary>
+    public void SceneBuilt() => _sceneAt = Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// The title's START button answers a tap in the frame being drawn; the first such frame shown with nothing
+    /// over it (no loading picture) gives the title's interactive time, taken when it has been shown.
+    /// </summary>
+    public void TitleAnswers() => _titleAnswers = true;
+
+    /// <summary>True once a frame in which the title's START answered has been shown.</summary>
+    public bool TitleInteractive => _titleInteractiveAt != 0;
 
     /// <summary>Records an exception that was not caught by the loop (a host failure).</summary>
     public void AddException(Exception exception) => _exceptions.Add(ExceptionReport.From(exception));
@@ -116,9 +146,18 @@ public sealed class RunRecorder : EngineSystem
         PresentMs = SummarisePresents(),
         AllocatedBytesPerFrame = SummariseAllocations(),
         Memory = MemorySummary.Now(),
+        Startup = new StartupReport(
+            Since(_launchedAt),
+            Since(_hostAt),
+            Since(_sceneAt),
+            Since(_host?.FirstPresentTimestamp ?? 0),
+            Since(_titleInteractiveAt),
+            Since(_gameFrameAt)),
         StuckStages = CurrentStuckStage() is { } current ? [.. _stuckStages, current] : [.. _stuckStages],
         Exceptions = [.. _exceptions],
     };
+
+    private static double? Since(long timestamp) => timestamp == 0 ? null : ProcessClock.SecondsSinceStart(timestamp);
 
     private StuckStageReport? CurrentStuckStage()
     {
@@ -134,6 +173,11 @@ public sealed class RunRecorder : EngineSystem
 
     private void OnFrame(FrameStats stats)
     {
+        if (_gameFrameAt == 0 && _host is { FirstPresentTimestamp: not 0 }) _gameFrameAt = Stopwatch.GetTimestamp();
+        // Only a frame the player saw whole counts: headless, nothing is ever shown.
+        if (_titleAnswers && _titleInteractiveAt == 0 && _host is { FirstPresentTimestamp: not 0, ShowsLoadingPicture: false })
+            _titleInteractiveAt = Stopwatch.GetTimestamp();
+        _titleAnswers = false;
         if (_steadyFrom < 0 && World.Clock.UnscaledTimeAsDouble >= SteadyAfterSeconds) _steadyFrom = _allocated.Count;
         _frameMs.Add(stats.Milliseconds);
         if (InPlay) _inPlayFrameMs.Add(stats.Milliseconds);

@@ -39,6 +39,9 @@ public sealed record RunReport
     /// <summary>The process's memory at the end of the run, its peak included.</summary>
     public MemorySummary Memory { get; init; } = new(0, 0, 0, 0);
 
+    /// <summary>How long the start took, from the process's start to the first frame and to the title taking a tap.</summary>
+    public StartupReport Startup { get; init; } = new(null, null, null, null, null);
+
     /// <summary>Stages that stayed in play far longer than any stage should; a headless run with any fails.</summary>
     public IReadOnlyList<StuckStageReport> StuckStages { get; init; } = [];
 

@@ -4,6 +4,7 @@ using Orvane.MiniGames.Catching;
 using Orvane.MiniGames.Collecting;
 using Orvane.MiniGames.Curling;
 using Orvane.MiniGames.Distributing;
+using Orvane.MiniGames.Gathering;
 using Orvane.MiniGames.Linking;
 using Orvane.MiniGames.Matching;
 using Orvane.MiniGames.Measuring;
@@ -43,6 +44,7 @@ public static class MiniGameCatalogue
         new CollectingModule(),
         new ShirtsModule(),
         new MatchingModule(),
+        new GatheringModule(),
     ];
 
     /// <summary>Every kind some module plays; the master data may schedule only these.</summary>

@@ -62,8 +62,12 @@ public sealed class MainScene
     /// <summary>The touches the built-in player or the soak feed (null when the mouse is the finger).</summary>
     public ScriptedTouchSource? ScriptedTouches { get; private set; }
 
-    /// <summary>Builds the scene into <paramref name="world"/> as <paramref name="options"/> ask; <paramref name="autoplay"/> sets how the built-in player plays.</summary>
-    public static MainScene Build(World world, LaunchOptions options, AutoplaySettings? autoplay = null)
+    /// <summary>
+    /// Builds the scene into <paramref name="world"/> as <paramref name="options"/> ask; <paramref name="autoplay"/> sets
+    /// how the built-in player plays; <paramref name="testGroups"/> is the master data when its load was started
+    /// ahead (<see cref="ShippedContent.LoadTestGroupsAhead"/>), else it is loaded here.
+    /// </summary>
+    public static MainScene Build(World world, LaunchOptions options, AutoplaySettings? autoplay = null, Lazy<IReadOnlyList<TestGroup>>? testGroups = null)
     {
         var scene = new MainScene();
         scene.Services = world.AddSystem(PlatformServices.CreateDesktop(options.DataDirectory, options.Ads));
@@ -72,11 +76,15 @@ public sealed class MainScene
         var audio = world.AddSystem(new AudioSystem());
         if (!options.Headless) audio.OpenDevice();
         scene.Services.AttachCanvasPresenters();
-        var groups = ShippedContent.LoadTestGroups(PlayableMiniGames);
+        var groups = testGroups?.Value ?? ShippedContent.LoadTestGroups(PlayableMiniGames);
 
         world.BuildDeferred(() => scene.BuildObjects(groups, audio, options));
 
-        if (world.GetSystem<RunRecorder>() is { } recorder) RunReportFeed.Follow(scene.App, scene.Prefs, recorder);
+        if (world.GetSystem<RunRecorder>() is { } recorder)
+        {
+            RunReportFeed.Follow(scene.App, scene.Prefs, recorder);
+            world.AddSystem(new TitleStartWatch(recorder, scene.Screens.Home.startButtons));
+        }
         if (options.Autoplay || options.MonkeySeconds != null)
         {
             scene.ScriptedTouches = new ScriptedTouchSource();

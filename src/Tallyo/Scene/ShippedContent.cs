@@ -27,4 +27,25 @@ public static class ShippedContent
     /// </summary>
     public static IReadOnlyList<TestGroup> LoadTestGroups(IReadOnlyCollection<MiniGameStateType>? playableMiniGames = null) =>
         MasterDataLoader.LoadTestGroups(MasterDataLoader.ShippedContentFolder, Rules(playableMiniGames));
+
+    /// <summary>
+    /// Starts <see cref="LoadTestGroups"/> on another thread (while the window opens, say) and hands back its
+    /// result to come: reading the value waits for that load, or raises what it raised, on the reader's thread.
+    /// </summary>
+    public static Lazy<IReadOnlyList<TestGroup>> LoadTestGroupsAhead(IReadOnlyCollection<MiniGameStateType>? playableMiniGames = null)
+    {
+        var groups = new Lazy<IReadOnlyList<TestGroup>>(() => LoadTestGroups(playableMiniGames), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.QueueUserWorkItem(static groups =>
+        {
+            try
+            {
+                _ = groups.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and raised again where the groups are read.
+            }
+        }, groups, preferLocal: false);
+        return groups;
+    }
 }

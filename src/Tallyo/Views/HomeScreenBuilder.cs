@@ -54,7 +54,9 @@ public static class HomeScreenBuilder
         // Low, between the side doors: the good on show above it stays in sight.
         var vipStart = AdButton(t, "VIP Start Button", "START", new Vector2(0f, -615f), new Vector2(560f, 170f), Orange, view.OnStartButtonPushed, out _);
         var start = Button(t, "Start Button", "START", new Vector2(0f, -615f), new Vector2(560f, 170f), Green, view.OnStartButtonPushed, IconKind.Play);
-        vipStart.GetComponent<Button>()!.Key = start.Key = ButtonKey.Submit; // a VIP customer has no start but the advertisement's
+        var vipStartButton = vipStart.GetComponent<Button>()!;
+        vipStartButton.Key = start.Key = ButtonKey.Submit; // a VIP customer has no start but the advertisement's
+        view.startButtons = [start, vipStartButton];
         view.vipElements = [vipBanner.GameObject, vipStart.GameObject];
         view.nonVIPElements = [start.GameObject];
         var noThanks = TextButton(t, "No Thanks Button", "NO THANKS", new Vector2(0f, -752f), new Vector2(440f, 88f), new Color(1f, 1f, 1f, 0.85f), view.OnSkipVIPButtonPushed);

@@ -33,6 +33,9 @@ public sealed class HomeView : ViewBase<MainViewModel>
     public GameObject noThanksButton = null!;
     public List<GameObject> vipElements = [];
     public List<GameObject> nonVIPElements = [];
+
+    /// <summary>The plain START and the VIP customer's; one of them is shown.</summary>
+    public List<Button> startButtons = [];
     public Image currentTitleImage = null!;
     public Image nextTitleImage = null!;
     public Slider currentSlider = null!;

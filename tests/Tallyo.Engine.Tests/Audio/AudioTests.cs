@@ -72,6 +72,36 @@ public sealed class AudioTests
         Assert.Throws<ArgumentException>(() => new AudioClip("empty", []));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sounds_are_synthesised_only_for_an_open_device(bool device)
+    {
+        using var world = new World();
+        var audio = world.AddSystem(new AudioSystem(new FakeBackend(() => device)));
+        Assert.DoesNotContain(audio.Library.All, c => c.IsSynthesised);
+
+        Assert.Equal(device, audio.OpenDevice());
+        foreach (var clip in audio.Library.All) audio.Play(clip);
+
+        if (device) Assert.True(SpinWait.SpinUntil(() => audio.Library.All.All(c => c.IsSynthesised), TimeSpan.FromSeconds(30)), "the sounds were never made");
+        else Assert.DoesNotContain(audio.Library.All, c => c.IsSynthesised);
+    }
+
+    [Fact]
+    public void A_synthesised_clip_is_made_once_whoever_asks_first_and_clamped()
+    {
+        var made = 0;
+        var clip = new AudioClip("tick", () =>
+        {
+            Interlocked.Increment(ref made);
+            return [0.5f, 2f, float.NaN];
+        });
+        Assert.False(clip.IsSynthesised);
+        Parallel.For(0, 8, _ => Assert.Equal([0.5f, 1f, 0f], clip.Samples));
+        Assert.Equal(1, made);
+    }
+
     [Fact]
     public void Without_a_device_sounds_are_silent_and_one_line_is_logged()
     {

@@ -45,7 +45,11 @@ public sealed class LogTests
     {
         using var disk = new SmallFileSystem();
         var lines = new List<string>();
-        void Listen(LogLevel level, string message) => lines.Add(message);
+        // Other tests log from their own threads at the same time.
+        void Listen(LogLevel level, string message)
+        {
+            lock (lines) lines.Add(message);
+        }
         Log.Written += Listen;
         try
         {
@@ -55,7 +59,9 @@ public sealed class LogTests
             // Well past the page the file already holds.
             for (var i = 0; i < 400; i++) Log.Info($"line {i} of a long run");
 
-            Assert.Equal(400, lines.Count(l => l.Contains("of a long run", StringComparison.Ordinal)));
+            int written;
+            lock (lines) written = lines.Count(l => l.Contains("of a long run", StringComparison.Ordinal));
+            Assert.Equal(400, written);
         }
         finally
         {

@@ -153,6 +153,60 @@ public sealed class RenderSmokeTests : IDisposable
         Assert.Equal((255, 255, 255), on.Rgb(scene.Camera, scene.Sign.TransformPoint(new Vector3(-0.4f, -0.4f, 0f))));
     }
 
+    [WindowFact]
+    public void A_moving_casters_shadow_follows_it_over_the_kept_shadows_of_still_ones()
+    {
+        if (!WindowCollection.HasDisplay()) return;
+        using var world = new World();
+        using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var lightObject = new GameObject("Sun");
+        lightObject.AddComponent<Light>().ShadowStrength = 0.8f;
+        lightObject.Transform.Forward = LightDirection;
+        var floor = Add("Floor", MeshFactory.Plane(30f, 30f), new Material("Floor", new Color(0.85f, 0.85f, 0.85f)), Vector3.Zero);
+        floor.CastShadows = false;
+        // The pillar is merged, so it is drawn once into the kept map; the box draws by itself every frame.
+        var still = new GameObject("Still");
+        still.AddComponent<StaticBatch>();
+        var pillar = Add("Pillar", MeshFactory.Box(new Vector3(0.8f, 2f, 0.8f)), new Material("Pillar", Color.FromHex("#FF9F45")), new Vector3(-3f, 1f, 1f));
+        pillar.Transform.SetParent(still.Transform);
+        var box = Add("Box", MeshFactory.Box(new Vector3(1f, 2f, 1f)), new Material("Box", Color.FromHex("#4D96FF")), new Vector3(0.5f, 1f, -1f)).Transform;
+
+        static Vector3 ShadowOf(Vector3 top) => top + LightDirection * (top.Y / -LightDirection.Y);
+        var pillarShadow = ShadowOf(new Vector3(-3f, 1.6f, 1f));
+        var before = ShadowOf(box.Position + new Vector3(0f, 0.6f, 0f));
+        var open = new Vector3(3.5f, 0f, 3.5f);
+
+        host.Run(5);
+        var redraws = RenderSystem.Of(world).Renderer!.StaticShadowRedraws;
+        var first = Path.Combine(Folder, "moving-shadow-before.png");
+        Assert.True(host.CaptureScreenshot(first));
+        box.Position += new Vector3(2.5f, 0f, 0f);
+        var after = ShadowOf(box.Position + new Vector3(0f, 0.6f, 0f));
+        host.Run(host.FramesRun + 2);
+        var second = Path.Combine(Folder, "moving-shadow-after.png");
+        Assert.True(host.CaptureScreenshot(second));
+
+        using var a = new Picture(first);
+        using var b = new Picture(second);
+        var lit = a.Brightness(camera, open);
+        Assert.Equal(lit, b.Brightness(camera, open), 4f);
+        Assert.True(a.Brightness(camera, before) < lit * 0.85f, $"box's shadow {a.Brightness(camera, before):F0} against lit floor {lit:F0}");
+        Assert.True(b.Brightness(camera, after) < lit * 0.85f, $"moved box's shadow {b.Brightness(camera, after):F0} against lit floor {lit:F0}");
+        // The floor the box left is lit again: last frame's patch went back to the kept depths.
+        Assert.Equal(lit, b.Brightness(camera, before), 4f);
+        Assert.True(a.Brightness(camera, pillarShadow) < lit * 0.85f && b.Brightness(camera, pillarShadow) < lit * 0.85f,
+            $"pillar's shadow {a.Brightness(camera, pillarShadow):F0} then {b.Brightness(camera, pillarShadow):F0} against lit floor {lit:F0}");
+        var renderer = RenderSystem.Of(world).Renderer!;
+        Assert.Equal(redraws, renderer.StaticShadowRedraws);
+        var resolution = RenderSystem.Of(world).Settings.ShadowResolution;
+        Assert.InRange(renderer.ShadowTexelsRestored, 1, resolution * resolution / 16);
+    }
+
     private sealed class LineDrawer : IDebugDrawer
     {
         public int Calls;

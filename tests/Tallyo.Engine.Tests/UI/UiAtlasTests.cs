@@ -85,7 +85,7 @@ public sealed class UiAtlasTests
 public sealed class KnownPicturesTests
 {
     [Fact]
-    public void Texts_and_icons_hidden_at_load_are_placed_before_the_first_frame_not_when_they_appear()
+    public void Texts_and_icons_hidden_at_load_are_placed_in_the_background_from_the_first_frame_not_when_they_appear()
     {
         using var f = new UiFixture(540, 960);
         f.Ui.SinkOverride = new RecordingSink();
@@ -97,6 +97,7 @@ public sealed class KnownPicturesTests
         panel.SetActive(false);
         f.Host.Step();
         f.World.Render();
+        Assert.True(SpinWait.SpinUntil(() => f.Ui.KnownPicturesPlaced, TimeSpan.FromSeconds(30)), "the pictures known at the first frame were never placed");
 
         var placed = UiAtlas.AddedOnThisThread;
         panel.SetActive(true);

@@ -103,9 +103,13 @@ public sealed class VideoAndLineTests
         f.Ui.SinkOverride = new DiscardingSink();
         var claim = showcase.ClaimButton.GetComponent<RectTransform>()!.ScreenCenter;
         showcase.CoinText.SetNumber(12345);
+        // The warm-up does all the measured frames do, so that whatever is made once on first use (in this test or
+        // not yet by another running beside it) is made before the count starts.
         for (var i = 0; i < 30; i++)
         {
             f.Touch.MoveTo(claim + new Vector2(i, 0f));
+            showcase.ScoreBar.Value = i * 10f;
+            showcase.GiftRing.FillAmount = i / 30f;
             f.Host.Step();
             f.World.Render();
         }

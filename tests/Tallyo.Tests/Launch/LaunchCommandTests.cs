@@ -88,19 +88,18 @@ public sealed class LaunchCommandTests
     }
 
     [Theory]
-    [InlineData("/xdg", "/home/ann", "/xdg/tallyo")]
-    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/tallyo")]
-    [InlineData("", "/home/ann", "/home/ann/.local/share/tallyo")]
-    [InlineData(null, "/home/ann", "/home/ann/.local/share/tallyo")]
-    public void The_default_data_folder_follows_the_xdg_rules(string? xdg, string? home, string expected)
+    [InlineData("XDG_DATA_HOME", "/xdg", "/home/ann", "/xdg/tallyo")]
+    [InlineData("XDG_DATA_HOME", "relative/xdg", "/home/ann", "/home/ann/.local/share/tallyo")]
+    [InlineData("XDG_DATA_HOME", "", "/home/ann", "/home/ann/.local/share/tallyo")]
+    [InlineData("XDG_DATA_HOME", null, "/home/ann", "/home/ann/.local/share/tallyo")]
+    [InlineData("XDG_CACHE_HOME", "/xdg-cache", "/home/ann", "/xdg-cache/tallyo")]
+    [InlineData("XDG_CACHE_HOME", "relative/cache", "/home/ann", "/home/ann/.cache/tallyo")]
+    [InlineData("XDG_CACHE_HOME", null, "/home/ann", "/home/ann/.cache/tallyo")]
+    public void The_default_data_and_cache_folders_follow_the_xdg_rules(string variable, string? xdg, string? home, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        var folder = DataFolder.Resolve(null, name => name switch
-        {
-            "XDG_DATA_HOME" => xdg,
-            "HOME" => home,
-            _ => null,
-        });
+        string? Environment(string name) => name == variable ? xdg : name == "HOME" ? home : null;
+        var folder = variable == "XDG_DATA_HOME" ? DataFolder.Resolve(null, Environment) : DataFolder.Cache(Environment);
         Assert.Equal(expected, folder);
         Assert.Equal(Path.GetFullPath("given"), DataFolder.Resolve("given", _ => "/xdg"));
     }

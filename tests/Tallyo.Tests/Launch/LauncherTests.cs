@@ -51,8 +51,13 @@ public sealed class LauncherTests : IDisposable
         var memory = report.GetProperty("memory");
         Assert.True(memory.GetProperty("peakResidentMiB").GetDouble() >= memory.GetProperty("residentMiB").GetDouble());
         Assert.True(memory.GetProperty("managedCommittedMiB").GetDouble() > 0);
-        // Headless: nothing is presented.
+        // Headless: nothing is presented, so no frame was ever seen and no title ever took a tap.
         Assert.Equal((0.0, 0.0), (report.GetProperty("presentMs").GetProperty("p50").GetDouble(), report.GetProperty("presentMs").GetProperty("p99").GetDouble()));
+        var startup = report.GetProperty("startup");
+        double[] marks = [.. new[] { "launchedSeconds", "hostSeconds", "sceneSeconds" }.Select(name => startup.GetProperty(name).GetDouble())];
+        Assert.True(marks[0] > 0);
+        Assert.Equal(marks.Order(), marks);
+        Assert.All(["firstPresentSeconds", "gameFrameSeconds", "titleInteractiveSeconds"], name => Assert.Equal(System.Text.Json.JsonValueKind.Null, startup.GetProperty(name).ValueKind));
         Assert.Empty(report.GetProperty("exceptions").EnumerateArray());
 
         Assert.Single(Directory.GetFiles(Path.Combine(_folder, "data", "logs"), "tallyo-*.log"));

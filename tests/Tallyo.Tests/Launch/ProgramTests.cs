@@ -183,19 +183,28 @@ public sealed class ProgramTests : IDisposable
     }
 
     [DisplayFact]
-    public void Without_headless_the_window_opens_and_saves_the_last_frame()
+    public void Without_headless_the_window_opens_saves_the_last_frame_and_reports_its_start()
     {
         DisplayFactAttribute.Require();
         using var display = new Tallyo.Engine.Tests.Hosting.DisplayLock();
         var shot = Path.Combine(_folder, "shot.png");
+        var report = Path.Combine(_folder, "report.json");
 
-        var (code, error) = RunProgram("--frames", "20", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+        var (code, error) = RunProgram("--frames", "150", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--report", report);
 
         Assert.True(code == 0, error);
         var png = File.ReadAllBytes(shot);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
         Assert.Equal(360, ReadBigEndian(png, 16)); // IHDR width
         Assert.Equal(640, ReadBigEndian(png, 20)); // IHDR height
+
+        // Counted from the process's start; the loading picture is up before the scene is built, and the title
+        // takes a tap once it shows whole.
+        var startup = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report)).RootElement.GetProperty("startup");
+        double[] marks = [.. new[] { "launchedSeconds", "hostSeconds", "firstPresentSeconds", "sceneSeconds", "gameFrameSeconds", "titleInteractiveSeconds" }
+            .Select(name => startup.GetProperty(name).GetDouble())];
+        Assert.True(marks[0] > 0, "the runtime's own start is left out");
+        Assert.Equal(marks.Order(), marks);
     }
 
     private static int ReadBigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];

@@ -15,10 +15,7 @@ public sealed class MiniGameCatalogueTests
 
     // Kinds whose folder has not landed yet: each mini-game change takes its kind off this list, and the list
     // empties when every kind is in. A module removed puts its kind among the missing and fails the test.
-    private static readonly MiniGameStateType[] NotYetBuilt =
-    [
-        MiniGameStateType.Gathering,
-    ];
+    private static readonly MiniGameStateType[] NotYetBuilt = [];
 
     public static TheoryData<string> ModuleNames() => [.. MiniGameCatalogue.Modules.Select(static m => m.GetType().Name)];
 

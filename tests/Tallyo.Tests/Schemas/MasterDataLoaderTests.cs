@@ -24,17 +24,12 @@ public sealed class MasterDataLoaderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    // A kind the catalogue has no module for yet (the kinds land one by one).
-    private static readonly MiniGameStateType Unplayed = Enum.GetValues<MiniGameStateType>()
-        .First(static k => k != MiniGameStateType.Bus && !MiniGameCatalogue.PlayableKinds.Contains(k));
-
     public static TheoryData<string, string, string, string, int, int, string> SpoiledFiles => new()
     {
         // case, file, text to replace, replacement, line, column, reason
         { "empty stage table", "A/stage.csv", "\n1,", "HEADER ONLY", 1, 0, "no rows" },
         { "a Bus stage", "A/stage.csv", "3,1,Scanning,", "3,1,Bus,", 4, 3, "Bus" },
         { "an unknown kind", "A/stage.csv", "3,1,Scanning,", "3,1,Juggling,", 4, 3, "'Juggling' is unknown" },
-        { "a kind without a controller", "A/stage.csv", "3,1,Scanning,", $"3,1,{Unplayed},", 4, 3, $"no mini-game in the scene plays {Unplayed}" },
         { "an unknown scanner skin", "A/stage.csv", "ScannerMint", "ScannerNope", 3, 8, "'ScannerNope'" },
         { "an unknown cart skin", "A/stage.csv", ",Cart1\n", ",CartNope\n", 7, 9, "'CartNope'" },
         { "ids out of order", "A/stage.csv", "\n3,1,", "\n4,1,", 4, 1, "id 4 is out of order" },
@@ -79,6 +74,18 @@ public sealed class MasterDataLoaderTests : IDisposable
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith(e.FilePath, e.Message);
         if (line > 0) Assert.Contains($"line {line}", e.Message);
+    }
+
+    [Fact]
+    public void A_kind_that_no_mini_game_in_the_scene_plays_is_refused()
+    {
+        // The catalogue plays every kind, so the scene here is one without the gathering floor.
+        var playable = MiniGameCatalogue.PlayableKinds.Where(static k => k != MiniGameStateType.Gathering).ToHashSet();
+
+        var e = Assert.Throws<MasterDataFormatException>(() => MasterDataLoader.LoadTestGroups(_root, ShippedContent.Rules(playable)));
+        // Stage 39, the first gathering stage, on the table's 40th line.
+        Assert.Equal((40, 3), (e.Line, e.Column));
+        Assert.Contains("no mini-game in the scene plays Gathering", e.Reason);
     }
 
     /// <summary>Replaces the first match of each text in the set's stage table.</summary>

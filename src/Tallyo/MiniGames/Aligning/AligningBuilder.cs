@@ -37,9 +37,9 @@ public static class AligningBuilder
         var r = root.Transform;
         var controller = root.AddComponent<AligningMiniGameManager>();
 
-        var camera = FieldKit.Camera(r, "Shelf Camera", t.CameraPosition, new Vector3(t.ShelfCentre.X, t.CameraPosition.Y, t.ShelfCentre.Z), t.FieldOfView,
-            Color.FromHex("#E8EEF2"));
-        FieldKit.Light(r, "Shelf Light", new Vector3(40f, 25f, 0f));
+        var camera = PlayFieldRig.Camera(r, "Shelf Camera", t.CameraPosition, new Vector3(t.ShelfCentre.X, t.CameraPosition.Y, t.ShelfCentre.Z), t.FieldOfView,
+            0.05f, 40f, Color.FromHex("#E8EEF2"));
+        PlayFieldRig.Light(r, "Shelf Light", new Vector3(40f, 25f, 0f), shadows: false);
         BuildRoom(r, t);
         var slots = GameObject.Create("Slots", r, t.ShelfCentre).Transform;
 
@@ -67,12 +67,12 @@ public static class AligningBuilder
     {
         var c = t.ShelfCentre;
         var (w, h) = (t.SlotsBoundSize.X, t.SlotsBoundSize.Y);
-        FieldKit.Slab(root, "Wall", new Vector3(9f, 7f, 0.1f), new Vector3(0f, 2.5f, 0.6f),
+        PlayFieldRig.Slab(root, "Wall", new Vector3(9f, 7f, 0.1f), new Vector3(0f, 2.5f, 0.6f),
             TextureFactory.Tiles(128, 128, Color.FromHex("#F3E9D8"), Color.FromHex("#E2D5BF"), 2, 2, 2, 0.03f), new Vector2(4f, 3f));
-        FieldKit.Slab(root, "Floor", new Vector3(9f, 0.1f, 6f), new Vector3(0f, -0.05f, -1.5f),
+        PlayFieldRig.Slab(root, "Floor", new Vector3(9f, 0.1f, 6f), new Vector3(0f, -0.05f, -1.5f),
             TextureFactory.Checks(64, 64, Color.FromHex("#D9DEE3"), Color.FromHex("#BFC7CF"), 2, 2), new Vector2(9f, 6f));
         var shelf = GameObject.Create("Shelf", root, c);
-        FieldKit.Body(shelf, $"AligningShelf {w:0.00}x{h:0.00}", [
+        PlayFieldRig.Body(shelf, $"AligningShelf {w:0.00}x{h:0.00}", [
             Box("Back", V(w + 0.2f, h + 0.3f, 0.04f), V(0f, 0.05f, 0.3f), "#9FB3C2"),
             Box("Left", V(0.08f, h + 0.45f, 0.64f), V(-w / 2f - 0.1f, 0.02f, 0.0f), "#1565C0"),
             Box("Right", V(0.08f, h + 0.45f, 0.64f), V(w / 2f + 0.1f, 0.02f, 0.0f), "#1565C0"),
@@ -102,12 +102,12 @@ public static class AligningBuilder
             sphere.Radius = t.SlotRadius;
             place.AddComponent<AligningSlotBehaviour>();
             var board = GameObject.Create(BoardName, place.Transform, new Vector3(0f, -cell.Y / 2f + BoardThickness / 2f, 0f));
-            FieldKit.Body(board, "AligningBoard", [
+            PlayFieldRig.Body(board, "AligningBoard", [
                 Box("Board", V(cell.X, BoardThickness, 0.56f), V(0f, 0f, 0.02f), "#ECEFF1"),
                 Box("Lip", V(cell.X, 0.07f, 0.02f), V(0f, -0.02f, -0.27f), "#1E88E5"),
             ]);
             var tag = GameObject.Create("Price Tag", place.Transform, new Vector3(0f, -cell.Y / 2f - 0.01f, -0.29f));
-            FieldKit.Body(tag, "AligningPriceTag", [
+            PlayFieldRig.Body(tag, "AligningPriceTag", [
                 Box("Tag", V(0.14f, 0.06f, 0.01f), V(0f, 0f, 0f), "#FFFFFF"),
                 Box("Price", V(0.08f, 0.02f, 0.012f), V(0.01f, 0f, 0f), "#E53935"),
             ]);
@@ -121,7 +121,7 @@ public static class AligningBuilder
         var cell = t.NominalCellSize;
         return new Template($"Aligning {designName}", item =>
         {
-            var body = FieldKit.Body(item, design.Name, design.Parts);
+            var body = PlayFieldRig.Body(item, design.Name, design.Parts);
             var bounds = body.Mesh!.Bounds;
             // Fits the cell with room to lean, and stands on the board with its front to the aisle.
             var height = (cell.Y - BoardThickness) * GoodsHeightShare;

@@ -108,7 +108,9 @@ public static class CatchingBuilder
 
     private static void BuildYard(Transform root, CatchingTuning t)
     {
-        var floor = GameObject.Create(CatchingItemBehaviour.FloorName, root, Vector3.Zero);
+        // Still: merged, and drawn once into the light's cached map.
+        var yard = PlayFieldRig.Backdrop(root, "Yard");
+        var floor = GameObject.Create(CatchingItemBehaviour.FloorName, yard, Vector3.Zero);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Plane(80f, 80f);
         renderer.Material = new Material("Catching floor", Color.White)
@@ -121,7 +123,7 @@ public static class CatchingBuilder
         ground.Size = new Vector3(80f, 1f, 80f);
 
         var wallZ = t.BeltFarZ + 2.5f;
-        var bay = new GameObject("Loading Bay", root);
+        var bay = new GameObject("Loading Bay", yard);
         ModelBuilder.BuildBody(bay, $"CatchingBay {wallZ:0.0}",
         [
             Box("Wall", V(40f, 16f, 0.6f), V(0f, 8f, wallZ), "#F3E5D0"),
@@ -157,7 +159,7 @@ public static class CatchingBuilder
         var middle = (t.BeltFarZ + t.BeltNearZ) * 0.5f;
         var half = t.BeltWidth * 0.5f;
         var frameY = t.BeltTopY - 0.4f;
-        var frame = new GameObject("Belt Frame", root);
+        var frame = new GameObject("Belt Frame", PlayFieldRig.Backdrop(root, "Belt Stand"));
         var parts = new List<ModelPart>
         {
             Box("SideLeft", V(0.2f, 0.6f, length + 0.3f), V(-half - 0.1f, t.BeltTopY - 0.15f, middle), Steel),

@@ -44,8 +44,10 @@ public static class DistributingBuilder
 
         var camera = BuildCamera(r, t);
         var light = BuildLight(r);
-        BuildFloor(r);
-        BuildStockRoom(r, t);
+        // What never moves is merged, and drawn once into the light's cached map.
+        var still = PlayFieldRig.Backdrop(r, "Room");
+        BuildFloor(still);
+        BuildStockRoom(still, t);
         var belt = BuildBelt(r, t);
 
         var destinations = new[]
@@ -188,7 +190,7 @@ public static class DistributingBuilder
         var middle = (t.BeltFarZ + t.BeltNearZ) * 0.5f;
         var half = t.BeltWidth * 0.5f;
         var frameY = t.BeltTopY - BeltThickness;
-        var frame = new GameObject("Belt Frame", root);
+        var frame = new GameObject("Belt Frame", PlayFieldRig.Backdrop(root, "Belt Stand"));
         var parts = new List<ModelPart>
         {
             Box("SideLeft", V(0.18f, 0.5f, length + 0.3f), V(-half - 0.09f, t.BeltTopY - 0.16f, middle), Steel),

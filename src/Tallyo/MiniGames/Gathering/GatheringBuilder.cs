@@ -50,10 +50,9 @@ public static class GatheringBuilder
         var view = MiniGameViewRoot.Create(context, controller, "Gathering View").content.Transform;
         controller.guideAnimation = FingerHint.Create(view);
 
-        var inner = new Vector2(t.FloorHalfWidth - 0.2f, 0f);
-        var floorMin = new Vector2(t.Position.X - inner.X, t.Position.Z + t.FloorNear + 0.2f);
-        var floorMax = new Vector2(t.Position.X + inner.X, t.Position.Z + t.FloorFar - 0.2f);
-        return new GatheringStage(controller, goal, camera, floorMin, floorMax);
+        var floorMin = new Vector2(t.Position.X - t.FloorHalfWidth, t.Position.Z + t.FloorNear);
+        var floorMax = new Vector2(t.Position.X + t.FloorHalfWidth, t.Position.Z + t.FloorFar);
+        return new GatheringStage(controller, goal, camera, floorMin, floorMax, t.CornerRadius, t.CollectorSize.X);
     }
 
     private static void BuildFloor(Transform root, GatheringTuning t)
@@ -84,12 +83,39 @@ public static class GatheringBuilder
             TextureScale = new Vector2(8f, 8f),
         };
 
-        var kerb = new Material("Gathering Kerb", Color.White) { MainTexture = TextureFactory.Stripes(64, 8, Color.FromHex("#FFC107"), Color.FromHex("#263238"), 8, vertical: true) };
-        const float thick = 0.3f;
-        Wall(floor, "Wall Left", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(-t.FloorHalfWidth - thick * 0.5f, 0.25f, middle), -Vector3.UnitX, kerb);
-        Wall(floor, "Wall Right", new Vector3(thick, 0.5f, length + thick * 2f), new Vector3(t.FloorHalfWidth + thick * 0.5f, 0.25f, middle), Vector3.UnitX, kerb);
-        Wall(floor, "Wall Near", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorNear - thick * 0.5f), -Vector3.UnitZ, kerb);
-        Wall(floor, "Wall Far", new Vector3(width, 0.5f, thick), new Vector3(0f, 0.25f, t.FloorFar + thick * 0.5f), Vector3.UnitZ, kerb);
+        var stripes = TextureFactory.Stripes(64, 8, Color.FromHex("#FFC107"), Color.FromHex("#263238"), 8, vertical: true);
+        // The same stripe width on every piece, long or short: eight stripes to 3.2 m.
+        Material Kerbs(float length) => new("Gathering Kerb", Color.White) { MainTexture = stripes, TextureScale = new Vector2(length / 3.2f, 1f) };
+        // Straight kerbs between rounded corners: a cube shoved along a kerb is carried round the corner onto the
+        // next one instead of being wedged where no pusher can get behind it.
+        var rc = t.CornerRadius;
+        var sides = Kerbs(length - 2f * rc);
+        Kerb(floor, "Wall Left", new Vector2(-t.FloorHalfWidth, middle), 180f, length - 2f * rc, sides);
+        Kerb(floor, "Wall Right", new Vector2(t.FloorHalfWidth, middle), 0f, length - 2f * rc, sides);
+        var ends = Kerbs(width - 2f * rc);
+        Kerb(floor, "Wall Near", new Vector2(0f, t.FloorNear), 270f, width - 2f * rc, ends);
+        Kerb(floor, "Wall Far", new Vector2(0f, t.FloorFar), 90f, width - 2f * rc, ends);
+        var outsideLook = new Material("Concrete Corner", Color.FromHex("#7D929C"));
+        var chord = 2f * rc * MathF.Tan(45f / CornerSegments * EulerMath.Deg2Rad);
+        var corners = Kerbs(chord);
+        foreach (var (name, first) in Corners)
+        {
+            var centre = CornerCentre(t, first);
+            // Tangent pieces round a circle of the corner's radius: their inner faces meet at the polygon's corners.
+            var step = 90f / CornerSegments;
+            for (var i = 0; i < CornerSegments; i++)
+            {
+                var a = first + (i + 0.5f) * step;
+                var (sin, cos) = MathF.SinCos(a * EulerMath.Deg2Rad);
+                var piece = Kerb(floor, "Wall " + name, centre + rc * new Vector2(cos, sin), a, chord, corners);
+                // The tiles beyond the rounded kerb are covered with concrete, so that the floor reads as rounded.
+                var apron = GameObject.Create("Corner Apron", piece.Transform, new Vector3(0f, -0.24f, 0.9f));
+                var look = apron.AddComponent<MeshRenderer>();
+                look.Mesh = MeshFactory.Box(new Vector3(chord + 0.6f, 0.01f, 1.6f));
+                look.Material = outsideLook;
+                look.CastShadows = false;
+            }
+        }
 
         // Shelves of goods outside the kerbs, so that the floor reads as the shop's stock room.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -110,20 +136,35 @@ public static class GatheringBuilder
         batch.LodDistance = 0f;
         batch.SimplifiedDistance = 0f;
 
-        // The volumes along the kerbs that tell the pusher it is against a wall: sides and the four corners.
+        // The volumes along the kerbs that tell the pusher it is against a wall: the straight sides, and one across
+        // the middle of each rounded corner.
         var d = t.WallVolumeDepth;
         var volumes = new GameObject("Wall Volumes", root).Transform;
-        var sideLength = length - 2f * d;
-        var sideWidth = width - 2f * d;
-        Volume(volumes, "L", new Vector3(d, 1f, sideLength), new Vector3(-t.FloorHalfWidth + d * 0.5f, 0.5f, middle));
-        Volume(volumes, "R", new Vector3(d, 1f, sideLength), new Vector3(t.FloorHalfWidth - d * 0.5f, 0.5f, middle));
-        Volume(volumes, "F", new Vector3(sideWidth, 1f, d), new Vector3(0f, 0.5f, t.FloorFar - d * 0.5f));
-        Volume(volumes, "B", new Vector3(sideWidth, 1f, d), new Vector3(0f, 0.5f, t.FloorNear + d * 0.5f));
-        var corner = new Vector3(d, 1f, d);
-        Volume(volumes, "FL", corner, new Vector3(-t.FloorHalfWidth + d * 0.5f, 0.5f, t.FloorFar - d * 0.5f));
-        Volume(volumes, "FR", corner, new Vector3(t.FloorHalfWidth - d * 0.5f, 0.5f, t.FloorFar - d * 0.5f));
-        Volume(volumes, "BL", corner, new Vector3(-t.FloorHalfWidth + d * 0.5f, 0.5f, t.FloorNear + d * 0.5f));
-        Volume(volumes, "BR", corner, new Vector3(t.FloorHalfWidth - d * 0.5f, 0.5f, t.FloorNear + d * 0.5f));
+        var sideLength = length - 2f * rc;
+        var sideWidth = width - 2f * rc;
+        Volume(volumes, "L", new Vector3(d, 1f, sideLength), new Vector3(-t.FloorHalfWidth + d * 0.5f, 0.5f, middle), 0f);
+        Volume(volumes, "R", new Vector3(d, 1f, sideLength), new Vector3(t.FloorHalfWidth - d * 0.5f, 0.5f, middle), 0f);
+        Volume(volumes, "F", new Vector3(sideWidth, 1f, d), new Vector3(0f, 0.5f, t.FloorFar - d * 0.5f), 0f);
+        Volume(volumes, "B", new Vector3(sideWidth, 1f, d), new Vector3(0f, 0.5f, t.FloorNear + d * 0.5f), 0f);
+        foreach (var (name, first) in Corners)
+        {
+            var a = first + 45f;
+            var (sin, cos) = MathF.SinCos(a * EulerMath.Deg2Rad);
+            var at = CornerCentre(t, first) + (rc - d * 0.5f) * new Vector2(cos, sin);
+            Volume(volumes, name, new Vector3(rc * 1.2f, 1f, d), new Vector3(at.X, 0.5f, at.Y), 90f - a);
+        }
+    }
+
+    private const int CornerSegments = 6;
+
+    // Each rounded corner by its wall volume's name and the angle (degrees from +X towards +Z) its arc starts at.
+    private static readonly (string Name, float First)[] Corners = [("FR", 0f), ("FL", 90f), ("BL", 180f), ("BR", 270f)];
+
+    private static Vector2 CornerCentre(GatheringTuning t, float first)
+    {
+        var (sin, cos) = MathF.SinCos((first + 45f) * EulerMath.Deg2Rad);
+        var x = MathF.Sign(cos) * (t.FloorHalfWidth - t.CornerRadius);
+        return new Vector2(x, sin > 0f ? t.FloorFar - t.CornerRadius : t.FloorNear + t.CornerRadius);
     }
 
     private static GatheringGoalBehaviour BuildGoal(Transform root, GatheringTuning t, GatheringMiniGameManager controller)
@@ -143,7 +184,8 @@ public static class GatheringBuilder
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0f, 0.4f, 0f);
-        volume.Size = new Vector3(t.GoalRadius * 1.7f, 0.8f, t.GoalRadius * 1.7f);
+        // As wide as the hole drawn: a cube slid along the far kerb over the hole's edge falls in.
+        volume.Size = new Vector3(t.GoalRadius * 2f, 0.8f, t.GoalRadius * 2f);
         var goal = go.AddComponent<GatheringGoalBehaviour>();
         goal.manager = controller;
         goal.gravityEffectCubeSpawnInterval = t.GravityEffectCubeSpawnInterval;
@@ -206,22 +248,31 @@ public static class GatheringBuilder
         behaviour.gravityMultiplier = t.GravityMultiplier;
     });
 
-    private static void Wall(Transform parent, string name, Vector3 size, Vector3 position, Vector3 outward, Material material)
+    // A kerb piece whose inner face has its middle at inner (floor X and Z) and faces away from the floor along the
+    // angle outward (degrees from +X towards +Z).
+    private static GameObject Kerb(Transform parent, string name, Vector2 inner, float outward, float length, Material material)
     {
-        var go = GameObject.Create(name, parent, position);
+        const float thick = 0.3f;
+        var (sin, cos) = MathF.SinCos(outward * EulerMath.Deg2Rad);
+        var at = inner + new Vector2(cos, sin) * (thick * 0.5f);
+        var go = GameObject.Create(name, parent, new Vector3(at.X, 0.25f, at.Y));
+        go.Transform.LocalRotation = EulerMath.FromEuler(0f, 90f - outward, 0f);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
+        renderer.Mesh = MeshFactory.Box(new Vector3(length + 0.02f, 0.5f, thick));
         renderer.Material = material;
         var shape = go.AddComponent<BoxCollider>();
-        // Much thicker than drawn, outwards: a hard shove never pushes the pusher or a cube through.
+        // Much thicker than drawn, outwards, and longer, so that the pieces overlap deep behind their faces: a hard
+        // shove never pushes the pusher or a cube through, nor into a gap between two pieces.
         const float extra = 3f;
-        shape.Size = size + new Vector3(0f, 1f, 0f) + extra * new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) + new Vector3(extra * 2f * MathF.Abs(outward.Z), 0f, extra * 2f * MathF.Abs(outward.X));
-        shape.Center = new Vector3(0f, 0.5f, 0f) + outward * (extra * 0.5f);
+        shape.Size = new Vector3(length + 0.8f, 1.5f, thick + extra);
+        shape.Center = new Vector3(0f, 0.5f, extra * 0.5f);
+        return go;
     }
 
-    private static void Volume(Transform parent, string name, Vector3 size, Vector3 position)
+    private static void Volume(Transform parent, string name, Vector3 size, Vector3 position, float yaw)
     {
         var go = GameObject.Create(name, parent, position);
+        go.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
         var shape = go.AddComponent<BoxCollider>();
         shape.IsTrigger = true;
         shape.Size = size;

@@ -6,8 +6,8 @@ using Tallyo.Engine.Rendering;
 
 namespace Orvane.MiniGames.Gathering;
 
-/// <summary>The built floor: its controller and what the player and the tests reach.</summary>
-public sealed record GatheringStage(GatheringMiniGameManager Controller, GatheringGoalBehaviour Goal, Camera Camera, Vector2 FloorMin, Vector2 FloorMax) : IMiniGamePlayField
+/// <summary>The built floor: its controller and what the player and the tests reach; the floor's kerbs by their inner faces (world X and Z) and corner radius, and the pusher's blade length.</summary>
+public sealed record GatheringStage(GatheringMiniGameManager Controller, GatheringGoalBehaviour Goal, Camera Camera, Vector2 FloorMin, Vector2 FloorMax, float CornerRadius, float BladeLength) : IMiniGamePlayField
 {
     MiniGameManagerBase IMiniGamePlayField.Controller => Controller;
 
@@ -20,6 +20,8 @@ public sealed record GatheringStage(GatheringMiniGameManager Controller, Gatheri
         player.goal = Goal.Transform;
         player.floorMin = FloorMin;
         player.floorMax = FloorMax;
+        player.cornerRadius = CornerRadius;
+        player.bladeLength = BladeLength;
         return player;
     }
 }

@@ -19,7 +19,11 @@ public sealed record GatheringTuning
 
     public Vector2 Sensitivity { get; init; } = new(1f, 1f);
     public float ForceMultiplier { get; init; } = 900f;
-    public float ForceSuppressionMultiplier { get; init; } = 0.1f;
+    /// <summary>
+    /// Softens a push into a wall, but leaves enough of it that a pusher held against a kerb keeps its blade's end
+    /// on it: any less and the blade rides over the cubes lying along the kerb instead of sweeping them.
+    /// </summary>
+    public float ForceSuppressionMultiplier { get; init; } = 0.4f;
     public Vector3 StagePosition { get; init; } = new(0f, 0f, -0.6f);
     public Vector3 CubeSize { get; init; } = new(0.4f, 0.4f, 0.4f);
     public Vector3 CubeSpan { get; init; } = new(0.46f, 0f, 0.46f);
@@ -45,7 +49,8 @@ public sealed record GatheringTuning
     // GatheringGoalBehaviour
 
     public Vector3 GoalPosition { get; init; } = new(0f, -0.3f, 5.6f);
-    public float GoalRadius { get; init; } = 1.15f;
+    /// <summary>A little wider than the pusher's blade, so that all a square shove carries goes in.</summary>
+    public float GoalRadius { get; init; } = 1.3f;
     public float GravityEffectCubeSpawnInterval { get; init; } = 0.3f;
     public float PraiseDelay { get; init; } = 0.6f;
 
@@ -56,7 +61,8 @@ public sealed record GatheringTuning
     // The collector
 
     public Vector3 CollectorStart { get; init; } = new(0f, 0f, -5.4f);
-    public Vector3 CollectorSize { get; init; } = new(1.9f, 0.5f, 0.4f);
+    /// <summary>The blade's length (X) reaches past a cube lying against a kerb from a pusher held to the kerb.</summary>
+    public Vector3 CollectorSize { get; init; } = new(2.4f, 0.5f, 0.4f);
     public float CollectorMass { get; init; } = 6f;
     public float CollectorDrag { get; init; } = 14f;
 
@@ -65,6 +71,9 @@ public sealed record GatheringTuning
     public float FloorHalfWidth { get; init; } = 4.6f;
     public float FloorNear { get; init; } = -7f;
     public float FloorFar { get; init; } = 7f;
+
+    /// <summary>Radius of the kerbs' rounded corners: wider than the blade, which can follow the kerb round it.</summary>
+    public float CornerRadius { get; init; } = 3f;
 
     /// <summary>Depth of the wall volumes inside the walls, which tell the collector it is against one.</summary>
     public float WallVolumeDepth { get; init; } = 0.5f;

@@ -23,8 +23,28 @@ public static class GoodsHalves
 
     private delegate float Shape(Vector2 p);
 
-    /// <summary>Every pair, halves of one good each: all different in colour and shape.</summary>
+    /// <summary>Every pair, halves of one good each: all different in colour and shape (painted now if they are not yet).</summary>
     public static IReadOnlyList<SpritePair> Pairs => Painted.Value;
+
+    /// <summary>
+    /// Starts painting the pairs on another thread, so that the game's start does not wait for them; whoever asks
+    /// for <see cref="Pairs"/> before they are done waits for that one painting.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        if (Painted.IsValueCreated) return;
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = Painted.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and raised again where the pairs are asked for.
+            }
+        });
+    }
 
     private static IReadOnlyList<SpritePair> PaintAll() =>
     [

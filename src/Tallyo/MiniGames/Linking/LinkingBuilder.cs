@@ -28,8 +28,8 @@ public static class LinkingBuilder
         var root = context.Parent == null ? new GameObject("Linking MiniGame", world) : new GameObject("Linking MiniGame", context.Parent);
         var r = root.Transform;
         var controller = root.AddComponent<LinkingMiniGameManager>();
-        var camera = FieldKit.Camera(r, "Board Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, Color.FromHex("#DCE6EE"));
-        FieldKit.Light(r, "Board Light", new Vector3(35f, -20f, 0f));
+        var camera = PlayFieldRig.Camera(r, "Board Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.05f, 40f, Color.FromHex("#DCE6EE"));
+        PlayFieldRig.Light(r, "Board Light", new Vector3(35f, -20f, 0f), shadows: false);
         BuildWall(r);
 
         var view = MiniGameViewRoot.Create(context, controller, "Linking View").content.Transform;
@@ -60,18 +60,19 @@ public static class LinkingBuilder
         controller.fountain = fountain;
         controller.leftChoices = lefts;
         controller.rightChoices = rights;
-        controller.spritePairs = [.. GoodsHalves.Pairs];
+        GoodsHalves.PaintAhead();
+        controller.spritePairSource = static () => GoodsHalves.Pairs;
         return new LinkingStage(controller, camera, instruction);
     }
 
     private static void BuildWall(Transform root)
     {
         // The staff-room wall, a cork pin board in a wooden frame, notes pinned round the edge and a shelf below.
-        FieldKit.Slab(root, "Wall", new Vector3(6f, 5f, 0.1f), new Vector3(0f, 1.5f, 0.06f),
+        PlayFieldRig.Slab(root, "Wall", new Vector3(6f, 5f, 0.1f), new Vector3(0f, 1.5f, 0.06f),
             TextureFactory.Tiles(128, 128, Color.FromHex("#CFE3EA"), Color.FromHex("#B8CFD8"), 4, 4, 2, 0.02f), new Vector2(3f, 2.5f));
-        FieldKit.Slab(root, "Pin Board", new Vector3(1.02f, 1.62f, 0.03f), new Vector3(0f, 1.42f, 0f),
+        PlayFieldRig.Slab(root, "Pin Board", new Vector3(1.02f, 1.62f, 0.03f), new Vector3(0f, 1.42f, 0f),
             TextureFactory.Noise(128, 128, Color.FromHex("#C8945A"), Color.FromHex("#A87240"), 2, 7), new Vector2(3f, 5f));
-        FieldKit.Prop(root, "LinkingBoardFrame", [
+        PlayFieldRig.Prop(root, "LinkingBoardFrame", [
             Box("Top", V(1.1f, 0.05f, 0.05f), V(0f, 0.835f, 0f), "#8D5A2B"),
             Box("Bottom", V(1.1f, 0.05f, 0.05f), V(0f, -0.835f, 0f), "#8D5A2B"),
             Box("Left", V(0.05f, 1.72f, 0.05f), V(-0.535f, 0f, 0f), "#8D5A2B"),
@@ -81,21 +82,21 @@ public static class LinkingBuilder
         Note(root, "Note Pink", "#F48FB1", new Vector3(0.38f, 2.14f, -0.02f), -6f);
         Note(root, "Note Green", "#A5D6A7", new Vector3(-0.42f, 0.7f, -0.02f), -10f);
         Note(root, "Note Blue", "#90CAF9", new Vector3(0.41f, 0.69f, -0.02f), 7f);
-        FieldKit.Prop(root, "LinkingShelf", [
+        PlayFieldRig.Prop(root, "LinkingShelf", [
             Box("Board", V(1.3f, 0.03f, 0.3f), V(0f, 0f, 0f), "#ECEFF1"),
             Box("Lip", V(1.3f, 0.06f, 0.02f), V(0f, -0.01f, -0.15f), "#1E88E5"),
         ], new Vector3(0f, 0.5f, -0.1f));
-        FieldKit.Goods(root, "Apple", new Vector3(-0.38f, 0.56f, -0.12f), 0.5f, 180f);
-        FieldKit.Goods(root, "MilkCarton", new Vector3(-0.1f, 0.6f, -0.12f), 0.45f, 180f);
-        FieldKit.Goods(root, "CheeseWedge", new Vector3(0.16f, 0.55f, -0.12f), 0.5f, 180f);
-        FieldKit.Goods(root, "Orange", new Vector3(0.4f, 0.56f, -0.12f), 0.5f, 180f);
+        PlayFieldRig.Goods(root, "Apple", new Vector3(-0.38f, 0.56f, -0.12f), 0.5f, 180f);
+        PlayFieldRig.Goods(root, "MilkCarton", new Vector3(-0.1f, 0.6f, -0.12f), 0.45f, 180f);
+        PlayFieldRig.Goods(root, "CheeseWedge", new Vector3(0.16f, 0.55f, -0.12f), 0.5f, 180f);
+        PlayFieldRig.Goods(root, "Orange", new Vector3(0.4f, 0.56f, -0.12f), 0.5f, 180f);
     }
 
     private static void Note(Transform root, string name, string color, Vector3 position, float tilt)
     {
         var note = GameObject.Create(name, root, position);
         note.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
-        FieldKit.Body(note, "Linking" + name.Replace(" ", ""), [
+        PlayFieldRig.Body(note, "Linking" + name.Replace(" ", ""), [
             Box("Paper", V(0.2f, 0.2f, 0.004f), V(0f, 0f, 0f), color),
             Box("LineA", V(0.14f, 0.012f, 0.002f), V(0f, 0.03f, -0.003f), "#546E7A"),
             Box("LineB", V(0.12f, 0.012f, 0.002f), V(-0.01f, -0.01f, -0.003f), "#546E7A"),

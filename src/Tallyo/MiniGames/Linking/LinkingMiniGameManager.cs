@@ -58,6 +58,12 @@ public sealed class LinkingMiniGameManager : MiniGameManagerBase
     /// <summary>The pictures a play draws its pairs from: at least three.</summary>
     public List<SpritePair> spritePairs = [];
 
+    /// <summary>
+    /// Where the pairs come from when none are wired, asked when the stage is first laid out: pictures painted in
+    /// the background meanwhile are not waited for at the game's start.
+    /// </summary>
+    public Func<IReadOnlyList<SpritePair>>? spritePairSource;
+
     private readonly (LinkingChoiceBehaviour Left, LinkingChoiceBehaviour Right)[] _pairs = new (LinkingChoiceBehaviour, LinkingChoiceBehaviour)[PairCount];
     private readonly bool[] _isLinked = new bool[PairCount];
     private readonly List<List<Vector2>> _lines = new(PairCount + 1);
@@ -136,6 +142,7 @@ public sealed class LinkingMiniGameManager : MiniGameManagerBase
         lineCanvas.Lines = _lines;
         Array.Clear(_isLinked);
         _linkingOrigin = null;
+        if (spritePairs.Count == 0 && spritePairSource != null) spritePairs.AddRange(spritePairSource());
         if (spritePairs.Count < PairCount)
             throw new InvalidOperationException($"The linking stage needs at least {PairCount} picture pairs, not {spritePairs.Count}.");
 

@@ -29,12 +29,14 @@ public static class MatchingBuilder
 
         var camera = PlayFieldRig.Camera(r, "Matching Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, near: 0.3f, far: 150f);
         PlayFieldRig.Light(r, "Matching Light", new Vector3(60f, 25f, 0f), "#FFF4E0", 1.1f);
-        BuildRoom(r, t);
-        BuildBin(r, t);
-        BuildCounter(r, t);
+        // What never moves is merged, and drawn once into the light's cached map.
+        var still = PlayFieldRig.Backdrop(r, "Stock Room");
+        BuildRoom(still, t);
+        BuildBin(still, t);
+        BuildCounter(still, t);
 
-        controller.leftSlot = BuildSlot(r, "Left Slot", -t.SlotX, t);
-        controller.rightSlot = BuildSlot(r, "Right Slot", t.SlotX, t);
+        controller.leftSlot = BuildSlot(r, still, "Left Slot", -t.SlotX, t);
+        controller.rightSlot = BuildSlot(r, still, "Right Slot", t.SlotX, t);
         controller.slotSeparator = BuildSeparator(r, t);
         controller.fountains = [BuildFountain(r, -t.SlotX, t), BuildFountain(r, t.SlotX, t)];
 
@@ -141,9 +143,9 @@ public static class MatchingBuilder
         Solid(root, "Counter Body", new Vector3(0f, t.CounterTop * 0.5f, t.SlotZ), new Vector3(width, t.CounterTop, depth));
     }
 
-    private static MatchingSlotBehaviour BuildSlot(Transform root, string name, float x, MatchingTuning t)
+    private static MatchingSlotBehaviour BuildSlot(Transform root, Transform still, string name, float x, MatchingTuning t)
     {
-        var tray = GameObject.Create($"{name} Tray", root, new Vector3(x, t.CounterTop, t.SlotZ));
+        var tray = GameObject.Create($"{name} Tray", still, new Vector3(x, t.CounterTop, t.SlotZ));
         ModelBuilder.BuildBody(tray, $"MatchingTray {t.SlotSize.X:0.00}x{t.SlotSize.Y:0.00}",
         [
             Rounded("Plate", new Vector3(t.SlotSize.X, 0.08f, t.SlotSize.Y), 0.04f, new Vector3(0f, 0.04f, 0f), "#FFFFFF"),

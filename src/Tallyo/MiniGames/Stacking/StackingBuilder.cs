@@ -3,7 +3,7 @@ using Orvane.MiniGames.Shared;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
-using static Orvane.MiniGames.Shared.StageParts;
+using static Orvane.MiniGames.Shared.PlayFieldRig;
 
 namespace Orvane.MiniGames.Stacking;
 
@@ -23,7 +23,8 @@ public static class StackingBuilder
     {
         var t = tuning ?? StackingTuning.Default;
         if (t.StageColors.Count == 0) throw new ArgumentException("The platform needs at least one colour.", nameof(tuning));
-        var controller = Root<StackingMiniGameManager>(context, "Stacking MiniGame", t.StagePosition);
+        var (rootObject, controller) = PlayFieldRig.Root<StackingMiniGameManager>(context, "Stacking MiniGame");
+        rootObject.Transform.Position = t.StagePosition;
         var r = controller.Transform;
 
         // The rail, the launcher and the camera rise together with a tall stack.
@@ -32,9 +33,9 @@ public static class StackingBuilder
         rig.controller = controller;
         rig.launcherHeight = t.LauncherHeight;
         rig.clearance = t.StackClearance;
-        var camera = StageParts.Camera(rigObject.Transform, r, "Stacking Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.5f, 120f, Background);
-        StageParts.Light(r, "Stacking Light", new Vector3(48f, 24f, 0f), Color.FromHex("#FFF4E6"), 1.1f);
-        var room = Backdrop(r, "Room");
+        var camera = PlayFieldRig.Camera(rigObject.Transform, "Stacking Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.5f, 120f, Background);
+        PlayFieldRig.Light(r, "Stacking Light", new Vector3(48f, 24f, 0f), "#FFF4E6", 1.1f);
+        var room = PlayFieldRig.Backdrop(r, "Room");
         var floor = BuildRoom(room, t);
         var platform = BuildPlatform(r, t);
         var (launcher, holder) = BuildLauncher(rigObject.Transform, t);

@@ -4,7 +4,7 @@ using Orvane.Scene;
 using Tallyo.Engine;
 using Tallyo.Engine.Physics;
 using Tallyo.Engine.Rendering;
-using static Orvane.MiniGames.Shared.StageParts;
+using static Orvane.MiniGames.Shared.PlayFieldRig;
 
 namespace Orvane.MiniGames.TipBox;
 
@@ -28,12 +28,13 @@ public static class TipBoxBuilder
         var t = tuning ?? TipBoxTuning.Default;
         if (t.Jars.Count == 0) throw new ArgumentException("The stage needs at least one jar.", nameof(tuning));
         if (t.Coins.Count != TipBoxMiniGameManager.KindCount) throw new ArgumentException($"The stage needs {TipBoxMiniGameManager.KindCount} coin kinds.", nameof(tuning));
-        var controller = Root<TipBoxMiniGameManager>(context, "TipBox MiniGame", t.StagePosition);
+        var (rootObject, controller) = PlayFieldRig.Root<TipBoxMiniGameManager>(context, "TipBox MiniGame");
+        rootObject.Transform.Position = t.StagePosition;
         var r = controller.Transform;
 
-        var camera = StageParts.Camera(r, r, "TipBox Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.2f, 60f, Background);
-        StageParts.Light(r, "TipBox Light", new Vector3(40f, -28f, 0f), Color.FromHex("#FFF3E4"), 1.1f);
-        var room = Backdrop(r, "Room");
+        var camera = PlayFieldRig.Camera(r, "TipBox Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView, 0.2f, 60f, Background);
+        PlayFieldRig.Light(r, "TipBox Light", new Vector3(40f, -28f, 0f), "#FFF3E4", 1.1f);
+        var room = PlayFieldRig.Backdrop(r, "Room");
         BuildRoom(room);
         var jars = new GameObject("Bottles", r).Transform;
         for (var i = 0; i < t.Jars.Count; i++) BuildJar(jars, t.Jars[i], Color.FromHex(LabelColours[i % LabelColours.Length]), t);

@@ -30,8 +30,8 @@ public static class WipingBuilder
 
         var centre = new Vector3(t.PatchCentre.X, t.CounterTopY, t.PatchCentre.Y);
         // Straight down, with the far end of the counter at the top of the screen.
-        var camera = FieldKit.Camera(r, "Counter Camera", centre + new Vector3(0f, t.CameraHeight, 0f), centre, t.FieldOfView, Color.FromHex("#3A3F47"), Vector3.UnitZ);
-        FieldKit.Light(r, "Counter Light", new Vector3(64f, 20f, 0f), 1.1f);
+        var camera = PlayFieldRig.Camera(r, "Counter Camera", centre + new Vector3(0f, t.CameraHeight, 0f), centre, t.FieldOfView, 0.05f, 40f, Color.FromHex("#3A3F47"), Vector3.UnitZ);
+        PlayFieldRig.Light(r, "Counter Light", new Vector3(64f, 20f, 0f), intensity: 1.1f, shadows: false);
         BuildCounter(r, t);
 
         var view = MiniGameViewRoot.Create(context, controller, "Wiping View").content.Transform;
@@ -77,13 +77,13 @@ public static class WipingBuilder
             MainTexture = TextureFactory.Noise(128, 128, Color.FromHex("#56606C"), Color.FromHex("#454D59"), 2, 11),
             TextureScale = new Vector2(9f, 9f),
         };
-        FieldKit.Prop(counter.Transform, "WipingCounterTrim", [
+        PlayFieldRig.Prop(counter.Transform, "WipingCounterTrim", [
             Box("Trim", V(3f, 0.03f, 0.05f), V(0f, 0.005f, 0f), "#9EA7B0"),
             Box("Belt", V(3f, 0.01f, 0.3f), V(0f, 0.004f, 0.2f), "#2B3238"),
         ], new Vector3(0f, 0f, 0.6f));
 
         // The till at the top: its drawer, keys and screen turned to the cashier.
-        FieldKit.Prop(counter.Transform, "WipingTill", [
+        PlayFieldRig.Prop(counter.Transform, "WipingTill", [
             Rounded("Base", V(0.46f, 0.12f, 0.3f), 0.02f, V(0f, 0.06f, 0f), "#5B6470"),
             Box("Drawer", V(0.42f, 0.02f, 0.05f), V(0f, 0.06f, -0.16f), "#3E454E"),
             Box("Keys", V(0.24f, 0.03f, 0.14f), V(-0.08f, 0.135f, -0.04f), "#2E343B"),
@@ -93,21 +93,21 @@ public static class WipingBuilder
             Box("Screen", V(0.18f, 0.12f, 0.02f), V(0.12f, 0.2f, 0.05f), "#1D2329").Turned(-35f, 0f, 0f),
             Box("Display", V(0.15f, 0.09f, 0.005f), V(0.12f, 0.2f, 0.038f), "#4FC3F7").Turned(-35f, 0f, 0f).Glowing(),
         ], new Vector3(0.02f, 0f, 0.66f));
-        FieldKit.Prop(counter.Transform, "WipingCardReader", [
+        PlayFieldRig.Prop(counter.Transform, "WipingCardReader", [
             Rounded("Body", V(0.09f, 0.04f, 0.16f), 0.015f, V(0f, 0.02f, 0f), "#263238"),
             Box("Screen", V(0.07f, 0.005f, 0.05f), V(0f, 0.042f, 0.04f), "#80DEEA").Glowing(),
             Box("Keys", V(0.07f, 0.005f, 0.06f), V(0f, 0.042f, -0.03f), "#90A4AE"),
         ], new Vector3(-0.34f, 0f, 0.6f), 14f);
 
         // Along the near edge: the cleaning spray lying on its side and a basket of goods.
-        FieldKit.Prop(counter.Transform, "WipingSpray", [
+        PlayFieldRig.Prop(counter.Transform, "WipingSpray", [
             Cylinder("Bottle", 0.09f, 0.24f, V(0f, 0f, 0f), "#4FC3F7").Turned(0f, 0f, 90f),
             Cylinder("Neck", 0.04f, 0.05f, V(0.14f, 0f, 0f), "#ECEFF1").Turned(0f, 0f, 90f),
             Box("Head", V(0.08f, 0.05f, 0.04f), V(0.19f, 0f, 0f), "#F4511E"),
             Box("Trigger", V(0.02f, 0.04f, 0.07f), V(0.17f, 0f, -0.04f), "#F4511E"),
             Box("Label", V(0.12f, 0.005f, 0.06f), V(-0.01f, 0.047f, 0f), "#FFFFFF"),
         ], new Vector3(0.22f, 0.045f, -0.62f), -12f);
-        FieldKit.Prop(counter.Transform, "WipingBasket", [
+        PlayFieldRig.Prop(counter.Transform, "WipingBasket", [
             Box("Floor", V(0.36f, 0.01f, 0.26f), V(0f, 0.005f, 0f), "#C62828"),
             Box("Left", V(0.01f, 0.14f, 0.26f), V(-0.18f, 0.07f, 0f), "#E53935"),
             Box("Right", V(0.01f, 0.14f, 0.26f), V(0.18f, 0.07f, 0f), "#E53935"),
@@ -115,10 +115,10 @@ public static class WipingBuilder
             Box("Far", V(0.36f, 0.14f, 0.01f), V(0f, 0.07f, 0.13f), "#E53935"),
             Box("Handle", V(0.03f, 0.02f, 0.26f), V(0f, 0.15f, 0f), "#212121"),
         ], new Vector3(-0.26f, 0f, -0.64f), 8f);
-        FieldKit.Goods(counter.Transform, "Apple", new Vector3(-0.33f, 0.05f, -0.62f), 0.55f, 0f);
-        FieldKit.Goods(counter.Transform, "MilkCarton", new Vector3(-0.2f, 0.08f, -0.66f), 0.5f, 25f);
-        FieldKit.Goods(counter.Transform, "Bananas", new Vector3(0.42f, 0.03f, 0.26f), 0.6f, 70f);
-        FieldKit.Goods(counter.Transform, "ChipsBag", new Vector3(-0.45f, 0.03f, -0.1f), 0.55f, -80f);
+        PlayFieldRig.Goods(counter.Transform, "Apple", new Vector3(-0.33f, 0.05f, -0.62f), 0.55f, 0f);
+        PlayFieldRig.Goods(counter.Transform, "MilkCarton", new Vector3(-0.2f, 0.08f, -0.66f), 0.5f, 25f);
+        PlayFieldRig.Goods(counter.Transform, "Bananas", new Vector3(0.42f, 0.03f, 0.26f), 0.6f, 70f);
+        PlayFieldRig.Goods(counter.Transform, "ChipsBag", new Vector3(-0.45f, 0.03f, -0.1f), 0.55f, -80f);
     }
 
     private static RectTransform BuildCloth(Transform view, float size)

@@ -32,8 +32,30 @@ public static class ModelBuilder
     private static readonly Lock CacheGate = new();
     private static readonly Dictionary<string, (Mesh Mesh, Color[] Colors, bool[] Glows)> Bodies = [];
     private static readonly Dictionary<string, Texture> BarcodeTextures = [];
-    private static readonly Dictionary<(ModelShape, Vector3, float), Mesh> Solids = [];
+    private static readonly Dictionary<(ModelShape, Vector3, float, int), Mesh> Solids = [];
     private static readonly Dictionary<Vector2, Mesh> Quads = [];
+
+    /// <summary>
+    /// Makes the bodies of every good, scanner and cart, and the goods' barcodes, on another thread (while the
+    /// window opens, say): they are shared by every world, and a scene built meanwhile takes each from there or
+    /// waits for the one being made.
+    /// </summary>
+    public static void PrepareAhead() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            foreach (var design in GoodsCatalogue.Designs)
+            {
+                Body(design.Name, design.Parts);
+                BarcodeTexture(design.Name);
+            }
+            foreach (var design in ScannerCatalogue.Designs.Concat(CartCatalogue.Designs)) Body(design.Name, design.Parts);
+        }
+        catch (Exception)
+        {
+            // Whatever was not made here is made, and fails, where the scene asks for it.
+        }
+    });
 
     /// <summary>Adds the drawn body of a design under <paramref name="root"/>; returns its renderer.</summary>
     public static MeshRenderer BuildBody(GameObject root, string designName, IReadOnlyList<ModelPart> parts)
@@ -133,11 +155,33 @@ public static class ModelBuilder
     /// <summary>The solid of a part and the scale that gives it the part's size.</summary>
     private static (Mesh Mesh, Vector3 Scale) SolidOf(ModelPart part) => part.Shape switch
     {
-        ModelShape.Box or ModelShape.RoundedBox or ModelShape.Wedge => (Solid(part.Shape, part.Size, part.Roundness), Vector3.One),
+        ModelShape.Box or ModelShape.RoundedBox or ModelShape.Wedge => (Solid(part.Shape, part.Size, part.Roundness, Facets.Full), Vector3.One),
         // A capsule keeps round ends: its mesh has the part's width and height, and only its depth is scaled.
-        ModelShape.Capsule => (Solid(ModelShape.Capsule, new Vector3(part.Size.X, part.Size.Y, part.Size.X), 0f), new Vector3(1f, 1f, part.Size.Z / part.Size.X)),
-        _ => (Solid(part.Shape, Vector3.One, 0f), part.Size),
+        ModelShape.Capsule => (Solid(ModelShape.Capsule, new Vector3(part.Size.X, part.Size.Y, part.Size.X), 0f, Facets.Full), new Vector3(1f, 1f, part.Size.Z / part.Size.X)),
+        _ => (Solid(part.Shape, Vector3.One, 0f, FacetsFor(part.Size)), part.Size),
     };
+
+    // Below this size (in the model's metres) a round part is a button or a dot: a few facets look as round.
+    private const float SmallPart = 0.05f;
+    // A ball flatter than this share of its width is a disc: its outline needs its facets, its height does not.
+    private const float FlatShare = 0.2f;
+    // A rounding this small is a softened edge: one bevel looks the same as three.
+    private const float SoftEdge = 0.01f;
+
+    private enum Facets
+    {
+        Full,
+        Flat,
+        Small,
+    }
+
+    private static Facets FacetsFor(Vector3 size)
+    {
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (largest <= SmallPart) return Facets.Small;
+        return smallest < largest * FlatShare ? Facets.Flat : Facets.Full;
+    }
 
     /// <summary>A flat rectangle facing −Z, the way a label is read.</summary>
     private static Mesh Quad(Vector2 size)
@@ -151,19 +195,24 @@ public static class ModelBuilder
         }
     }
 
-    private static Mesh Solid(ModelShape shape, Vector3 size, float roundness)
+    private static Mesh Solid(ModelShape shape, Vector3 size, float roundness, Facets facets)
     {
-        var key = (shape, size, roundness);
+        var key = (shape, size, roundness, (int)facets);
         lock (CacheGate)
         {
             if (Solids.TryGetValue(key, out var mesh)) return mesh;
             mesh = shape switch
             {
                 ModelShape.Box => MeshFactory.Box(size),
-                ModelShape.RoundedBox => MeshFactory.RoundedBox(size, roundness),
-                ModelShape.Cylinder => MeshFactory.Cylinder(0.5f, 1f, 20),
-                ModelShape.Cone => MeshFactory.Cone(0.5f, 1f, 20),
-                ModelShape.Sphere => MeshFactory.Sphere(0.5f, 20, 12),
+                ModelShape.RoundedBox => MeshFactory.RoundedBox(size, roundness, roundness <= SoftEdge ? 1 : 3),
+                ModelShape.Cylinder => MeshFactory.Cylinder(0.5f, 1f, facets == Facets.Small ? 10 : 20),
+                ModelShape.Cone => MeshFactory.Cone(0.5f, 1f, facets == Facets.Small ? 10 : 20),
+                ModelShape.Sphere => facets switch
+                {
+                    Facets.Small => MeshFactory.Sphere(0.5f, 10, 6),
+                    Facets.Flat => MeshFactory.Sphere(0.5f, 20, 6),
+                    _ => MeshFactory.Sphere(0.5f, 20, 12),
+                },
                 ModelShape.Capsule => MeshFactory.Capsule(size.X * 0.5f, size.Y, 16, 8),
                 ModelShape.Wedge => MeshFactory.Extrude([new Vector2(-size.X * 0.5f, -size.Y * 0.5f), new Vector2(size.X * 0.5f, -size.Y * 0.5f), new Vector2(0f, size.Y * 0.5f)], size.Z),
                 _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown model shape."),

@@ -100,12 +100,12 @@ public sealed class GatheringPlayTests
         f.StepSeconds(0.5f);
         var resting = pusher.Position;
         // Down again far to the left: the drag starts over from the pusher's place, so it stays put.
-        f.Touches.Press(new Vector2(w * 0.1f, h * 0.6f));
+        f.Touches.Press(new Vector2(w * 0.3f, h * 0.6f));
         f.StepSeconds(1f);
         Assert.True(Vector3.Distance(resting, pusher.Position) < 0.1f, $"{resting} -> {pusher.Position}");
-        f.Touches.MoveTo(new Vector2(w * 0.1f + w * 0.1f, h * 0.6f - h / 64f));
+        f.Touches.MoveTo(new Vector2(w * 0.3f - w * 0.1f, h * 0.6f - h / 64f));
         f.StepSeconds(1.5f);
-        Assert.Equal(resting.X + 2.2f, pusher.Position.X, 0);
+        Assert.Equal(resting.X - 2.2f, pusher.Position.X, 0);
         Assert.Equal(resting.Z - 0.5f, pusher.Position.Z, 0);
         Assert.Empty(f.World.Exceptions);
     }
@@ -188,17 +188,86 @@ public sealed class GatheringPlayTests
         Assert.InRange(effects.Length, 3, 3 * (int)MathF.Ceiling(1.2f / f.Tuning.GravityEffectCubeSpawnInterval) + 3);
     }
 
-    [Fact]
-    public void The_built_in_player_bulldozes_cubes_into_the_goal_by_touch_and_none_leaves_the_floor()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_built_in_player_wins_by_touch_in_about_a_minute_and_no_cube_leaves_the_floor(int seed)
+    {
+        using var f = new GatheringFixture(seed: seed);
+        f.AddPlayer(PlayerSkill.Casual, (ulong)seed);
+        f.Start();
+        var half = f.Tuning.CubeSize.Y * 0.5f;
+        var (min, max) = (f.Stage.FloorMin, f.Stage.FloorMax);
+        var outside = new List<string>();
+        for (var t = 0f; t < 90f && f.Scene == SceneStateType.InGame; t += 1f)
+        {
+            f.StepSeconds(1f);
+            // Every cube still loose stands on the floor inside the kerbs: one lost outside could never be gathered.
+            foreach (var c in f.Controller.SpawnedCubes.Where(c => c.gravityStartedAt == 0f))
+            {
+                var p = c.Transform.Position;
+                if (p.X < min.X || p.X > max.X || p.Z < min.Y || p.Z > max.Y || MathF.Abs(p.Y - half) > 0.05f) outside.Add($"{p} at {f.Time:0.0} s");
+            }
+        }
+
+        Assert.Empty(outside);
+        Assert.True(f.Scene == SceneStateType.ResultVictory, $"{f.Controller.goaled} of 143 in after {f.Time:0} s");
+        Assert.Equal(143, f.Controller.goaled);
+        Assert.Empty(f.World.Exceptions);
+    }
+
+    public static TheoryData<string, float, float> Stragglers => new()
+    {
+        // In a rounded corner of the near kerb, and of the far one beside the hole.
+        { "near left corner", -3.58f, -5.98f },
+        { "far right corner", 3.58f, 5.98f },
+        // Against the near kerb's middle and halfway up a side.
+        { "near kerb", 0.4f, -6.8f },
+        { "right kerb", 4.4f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stragglers))]
+    public void A_last_cube_against_a_kerb_or_in_a_corner_is_swept_into_the_hole(string where, float x, float z)
     {
         using var f = new GatheringFixture();
-        f.AddPlayer(PlayerSkill.Casual, 5);
         f.Start();
-        f.StepSeconds(30f);
-        Assert.True(f.Controller.goaled >= 40, $"only {f.Controller.goaled} cubes in after 30 s");
-        var half = f.Tuning.CubeSize.Y * 0.5f;
-        Assert.All(f.Controller.SpawnedCubes.Where(c => c.gravityStartedAt == 0f), c => Assert.Equal(half, c.Transform.Position.Y, 1));
-        Assert.Empty(f.World.Exceptions);
+        var cubes = f.Controller.SpawnedCubes;
+        foreach (var cube in cubes.Take(cubes.Count - 1)) Drop(cube, f.Stage.Goal.Transform.Position);
+        var last = cubes[^1];
+        var at = f.Controller.Transform.Position + new Vector3(x, f.Tuning.CubeSize.Y * 0.5f, z);
+        last.Rigidbody!.Position = at;
+        last.Transform.Position = at;
+        f.StepSeconds(1.5f);
+        Assert.Equal(0f, last.gravityStartedAt);
+
+        f.AddPlayer(PlayerSkill.Casual, 3);
+        f.StepUntil(() => f.Scene == SceneStateType.ResultVictory, 25f, $"the cube {where} gathered");
+    }
+
+    [Fact]
+    public void A_cube_slid_over_the_edge_of_the_hole_as_drawn_falls_in_and_one_beside_its_rim_does_not()
+    {
+        using var f = new GatheringFixture();
+        f.Start();
+        var goal = f.Stage.Goal.Transform.Position;
+        var cubes = f.Controller.SpawnedCubes;
+        var r = f.Tuning.GoalRadius;
+        // Beside the hole towards the far kerb too, where a cube swept along the kerb passes.
+        Vector3[] over = [new(r + 0.1f, 0f, 0f), new(-(r + 0.1f), 0f, 0f), new(0f, 0f, r + 0.1f), new(0f, 0f, -(r + 0.1f))];
+        Vector3[] beside = [new(r + 0.75f, 0f, 0f), new(0f, 0f, -(r + 0.75f))];
+        var placed = over.Concat(beside).Select((offset, i) =>
+        {
+            var cube = cubes[i];
+            var at = new Vector3(goal.X, f.Tuning.CubeSize.Y * 0.5f, goal.Z) + offset;
+            cube.Rigidbody!.Position = at;
+            cube.Transform.Position = at;
+            return cube;
+        }).ToList();
+        f.StepSeconds(0.5f);
+        Assert.All(placed.Take(over.Length), c => Assert.NotEqual(0f, c.gravityStartedAt));
+        Assert.All(placed.Skip(over.Length), c => Assert.Equal(0f, c.gravityStartedAt));
     }
 
     private static void Drop(GatheringCubeBehaviour cube, Vector3 goal)
