@@ -132,7 +132,9 @@ public static class GatheringBuilder
                 ]);
             }
         }
+        // Seen whole from above: every piece keeps its full shape, merged into one draw a material.
         var batch = floor.GameObject.AddComponent<StaticBatch>();
+        batch.CellSize = 0f;
         batch.LodDistance = 0f;
         batch.SimplifiedDistance = 0f;
 
@@ -191,11 +193,12 @@ public static class GatheringBuilder
         goal.gravityEffectCubeSpawnInterval = t.GravityEffectCubeSpawnInterval;
         goal.praiseDelay = t.PraiseDelay;
         var glow = new Material("Goal Swirl", Color.FromHex("#FFF176")) { Lit = false };
+        var swirlMesh = MeshFactory.Box();
         goal.effectCubeTemplate = new Template("Gravity Effect Cube", cube =>
         {
             cube.Transform.LocalScale = new Vector3(0.14f);
             var look = cube.AddComponent<MeshRenderer>();
-            look.Mesh = MeshFactory.Box();
+            look.Mesh = swirlMesh;
             look.Material = glow;
             look.CastShadows = false;
             cube.AddComponent<GatheringGravityEffectCubeBehaviour>().radius = t.Radius;
@@ -230,10 +233,17 @@ public static class GatheringBuilder
         return go.AddComponent<GatheringCollectorBehaviour>();
     }
 
-    private static Template Cube(GatheringTuning t) => new("Picture Cube", cube =>
+    private static Template Cube(GatheringTuning t)
+    {
+        // One mesh for every cube, so that the cubes of a colour are drawn together in one instanced draw.
+        var mesh = MeshFactory.Box();
+        return new("Picture Cube", cube => DressCube(cube, mesh, t));
+    }
+
+    private static void DressCube(GameObject cube, Mesh mesh, GatheringTuning t)
     {
         var look = cube.AddComponent<MeshRenderer>();
-        look.Mesh = MeshFactory.Box();
+        look.Mesh = mesh;
         var shape = cube.AddComponent<BoxCollider>();
         shape.Size = Vector3.One;
         shape.Material = new PhysicsMaterial(0.1f);
@@ -246,7 +256,7 @@ public static class GatheringBuilder
         var behaviour = cube.AddComponent<GatheringCubeBehaviour>();
         behaviour.gravityDuration = t.GravityDuration;
         behaviour.gravityMultiplier = t.GravityMultiplier;
-    });
+    }
 
     // A kerb piece whose inner face has its middle at inner (floor X and Z) and faces away from the floor along the
     // angle outward (degrees from +X towards +Z).
