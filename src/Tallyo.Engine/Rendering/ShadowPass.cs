@@ -34,6 +34,7 @@ internal sealed class ShadowPass : IDisposable
     private Vector3 _cachedLightDirection;
     private long _cachedBatchSignature;
     private int _cachedGeneration;
+    private int _cachedLargest;
 
     public ShadowPass()
     {
@@ -72,24 +73,14 @@ internal sealed class ShadowPass : IDisposable
     public void Draw(RenderSystem system, Light light, Camera main, MeshDrawer drawer, bool soft)
     {
         var settings = system.Settings;
-        var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
-        if (_static == null || _frame == null || _static.Resolution != resolution)
-        {
-            _static?.Dispose();
-            _frame?.Dispose();
-            _static = new ShadowMap(resolution);
-            _frame = new ShadowMap(resolution);
-            _cacheValid = false;
-        }
-        var clean = _static;
-        var frame = _frame;
-
+        var largest = Math.Clamp(settings.ShadowResolution, 256, 4096);
         var direction = Vector3.Normalize(light.Direction);
         var (center, radius) = ViewSphere(main, settings.ShadowDistance);
         var signature = BatchSignature(system);
         // The cached box is reused while it still holds the view's sphere; a turning camera moves the sphere
         // a little each frame and only now and then past the margin.
-        var reuse = _cacheValid && _cachedGeneration == Graphics.ContextGeneration && signature == _cachedBatchSignature &&
+        var reuse = _cacheValid && _static != null && _frame != null && _cachedLargest == largest &&
+                    _cachedGeneration == Graphics.ContextGeneration && signature == _cachedBatchSignature &&
                     Vector3.DistanceSquared(direction, _cachedLightDirection) < 1e-10f &&
                     Vector3.Distance(center, _cachedCenter) + radius <= _cachedRadius && radius > _cachedRadius / (BoxMargin * 1.5f);
         if (!reuse)
@@ -99,8 +90,20 @@ internal sealed class ShadowPass : IDisposable
             _cachedLightDirection = direction;
             _cachedBatchSignature = signature;
             _cachedGeneration = Graphics.ContextGeneration;
-            FitBox(direction, center, _cachedRadius, resolution);
+            _cachedLargest = largest;
+            var wanted = ResolutionFor(_cachedRadius, largest);
+            if (_static == null || _frame == null || _static.Resolution != wanted)
+            {
+                _static?.Dispose();
+                _frame?.Dispose();
+                _static = new ShadowMap(wanted);
+                _frame = new ShadowMap(wanted);
+            }
+            FitBox(direction, center, _cachedRadius, wanted);
         }
+        var clean = _static!;
+        var frame = _frame!;
+        var resolution = clean.Resolution;
 
         var texelWorld = 2f * _cachedRadius / resolution;
         var frustum = Frustum.FromViewProjection(LightViewProjection);
@@ -215,6 +218,16 @@ internal sealed class ShadowPass : IDisposable
     private readonly record struct TexelRect(int X, int Y, int Width, int Height)
     {
         public bool IsEmpty => Width <= 0 || Height <= 0;
+    }
+
+    // A close view (a table top) needs no finer texels than this: a larger map only costs more to fill and copy.
+    private const float FinestTexel = 0.008f;
+
+    private static int ResolutionFor(float radius, int largest)
+    {
+        var resolution = 256;
+        while (resolution < largest && 2f * radius / resolution > FinestTexel) resolution *= 2;
+        return resolution;
     }
 
     private static Matrix4x4 Ortho(Vector2 min, Vector2 max, float zMin, float zMax) =>

@@ -26,10 +26,12 @@ public static class ShirtsBuilder
 
         var camera = PlayFieldRig.Camera(r, "Shirts Camera", t.CameraPosition, t.CameraTarget, t.FieldOfView);
         PlayFieldRig.Light(r, "Shirts Light", new Vector3(55f, 30f, 0f), "#FFF6E8", 1.05f);
+        // The tables and the clothing corner never move: merged, and drawn once into the light's kept map.
+        var still = PlayFieldRig.Backdrop(r, "Shop Corner");
         for (var i = 0; i < PileCount; i++)
         {
             var place = t.TablePlaces[i];
-            WorkTable.Build(r, $"Table {i + 1}", new Vector3(place.X, t.TableTop, place.Y), new Vector3(t.TableSize.X, t.TableTop, t.TableSize.Y), top: "#F3ECE0", edge: "#8D6E63");
+            WorkTable.Build(still, $"Table {i + 1}", new Vector3(place.X, t.TableTop, place.Y), new Vector3(t.TableSize.X, t.TableTop, t.TableSize.Y), top: "#F3ECE0", edge: "#8D6E63");
             var slot = GameObject.Create($"Slot {i + 1}", r, new Vector3(place.X, t.TableTop, place.Y));
             var hit = slot.AddComponent<BoxCollider>();
             hit.Size = new Vector3(t.TableSize.X * 0.9f, t.TouchHeight, t.TableSize.Y * 0.9f);
@@ -42,7 +44,7 @@ public static class ShirtsBuilder
 
         controller.holdingTransform = new GameObject("Holding", r).Transform;
         controller.itemPrefabs = ShirtModels.CreateTemplates(t.Thickness);
-        BuildBackdrop(r, t, controller.itemPrefabs);
+        BuildBackdrop(still, t, controller.itemPrefabs);
 
         var view = MiniGameViewRoot.Create(context, controller, "Shirts View");
         var fountains = Celebration.Create(view.content.Transform, CelebrationKind.Fountain, "Small Confetti");
