@@ -11,8 +11,12 @@ internal static partial class SoftwareRasteriser
     /// <summary>The environment variable llvmpipe reads its thread count from when its first context is made.</summary>
     public const string ThreadsVariable = "LP_NUM_THREADS";
 
-    /// <summary>Threads enough to keep the frame time of a full window of this game.</summary>
-    public const int CappedThreads = 4;
+    /// <summary>
+    /// Threads enough to keep the heaviest play (a shadowed mini-game filling a 540 × 960 window) within its frame:
+    /// four kept the checkout's, not the shadowed kinds'; six cost a twentieth more processor time than four and
+    /// still a sixth less than one a processor on fifteen.
+    /// </summary>
+    public const int CappedThreads = 6;
 
     /// <summary>
     /// The thread count to set before the first window, or null: only when OpenGL is expected in software and the
