@@ -45,7 +45,7 @@ internal sealed class ShadowPass : IDisposable
         _instancedViewProj = _instanced.Location("uViewProj");
     }
 
-    /// <summary>World to light clip space of the static map.</summary>
+    /// <summary>World to the light's clip space, for both maps.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>World to the map's texture coordinates and depth (0..1).</summary>
@@ -158,9 +158,6 @@ internal sealed class ShadowPass : IDisposable
         _dirty = Footprint(resolution);
         if (!_dirty.IsEmpty) Render(frame, drawer, clear: false);
     }
-
-    /// <summary>Forgets the cached map (the next frame draws it again).</summary>
-    public void Invalidate() => _cacheValid = false;
 
     public void Dispose()
     {
