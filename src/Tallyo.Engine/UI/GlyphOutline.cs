@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tallyo.Engine.UI;
 
 /// <summary>
@@ -9,6 +11,8 @@ internal static class GlyphOutline
     private const float Far = 1e20f;
 
     /// <summary>The glyph grown by <paramref name="radius"/> pixels all round, with a soft one-pixel edge.</summary>
+    // Run for many glyphs while the game starts: compiled optimised at once, not after the first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static GlyphBitmap Dilate(GlyphBitmap g, int radius)
     {
         if (g.Width == 0 || g.Height == 0) return g;
@@ -54,6 +58,7 @@ internal static class GlyphOutline
     }
 
     // The squared-distance transform of one line (lower envelope of parabolas).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform1D(float[] f, float[] d, int[] v, float[] z, int n)
     {
         var k = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Tallyo.Engine.UI.IconShapes;
 
 namespace Tallyo.Engine.UI;
@@ -134,6 +135,7 @@ internal static class IconArt
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no art for this icon."),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Heart(Vector2 p)
     {
         var lobes = MathF.Min(Circle(p, V(0.32f, 0.6f), 0.2f), Circle(p, V(0.68f, 0.6f), 0.2f));
@@ -141,6 +143,7 @@ internal static class IconArt
         return MathF.Min(lobes, point - 0.01f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Finger(Vector2 p)
     {
         var index = Segment(p, V(0.47f, 0.45f), V(0.47f, 0.82f), 0.085f);
@@ -150,6 +153,7 @@ internal static class IconArt
         return MathF.Min(MathF.Min(index, palm), MathF.Min(thumb, knuckles));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Gear(Vector2 p)
     {
         var d = Circle(p, V(0.5f, 0.5f), 0.28f);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tallyo.Engine.Rendering;
 
 namespace Tallyo.Engine.UI;
@@ -15,9 +16,9 @@ public static class IconLibrary
     // A picture may be drawn up to this much larger than it is: a pulsing hint then keeps the picture it was
     // placed with, instead of a larger one being rendered in the middle of play (a frame's worth of work).
     private const float Stretch = 1.2f;
-    private static readonly Lock Gate = new();
-    // Read without the lock: a frame never waits (or allocates a wait) while another thread renders icons.
-    private static readonly ConcurrentDictionary<(IconKind, bool, int), AtlasRegion> Cache = [];
+    // Read without a lock: a frame never waits (or allocates a wait) for a picture already placed. A picture
+    // still being rendered is waited for only by whoever needs that one, so several threads can render at once.
+    private static readonly ConcurrentDictionary<(IconKind, bool, int), Lazy<AtlasRegion>> Cache = [];
 
     /// <summary>Where <paramref name="icon"/> is in the UI atlas for drawing at <paramref name="pixelSize"/> pixels.</summary>
     /// <param name="icon">The icon.</param>
@@ -29,20 +30,19 @@ public static class IconLibrary
         var i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] * Stretch < pixelSize) i++;
         var key = (icon, colored, Sizes[i]);
-        if (Cache.TryGetValue(key, out var known)) return known;
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(key, out var region))
-            {
-                var texture = Render(icon, colored, Sizes[i]);
-                region = UiAtlas.Add(texture.Name, texture.Width, texture.Height, texture.Pixels);
-                Cache[key] = region;
-            }
-            return region;
-        }
+        if (Cache.TryGetValue(key, out var known)) return known.Value;
+        return Cache.GetOrAdd(key, static k => new Lazy<AtlasRegion>(() => Place(k.Item1, k.Item2, k.Item3))).Value;
+    }
+
+    private static AtlasRegion Place(IconKind icon, bool colored, int size)
+    {
+        var texture = Render(icon, colored, size);
+        return UiAtlas.Add(texture.Name, texture.Width, texture.Height, texture.Pixels);
     }
 
     /// <summary>Renders <paramref name="icon"/> into a new square texture of <paramref name="size"/> pixels.</summary>
+    /// <remarks>Run for every icon while the game starts: compiled optimised at once, not after the first seconds.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Render(IconKind icon, bool colored, int size)
     {
         var art = IconArt.Get(icon);

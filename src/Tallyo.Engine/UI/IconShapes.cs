@@ -1,20 +1,29 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallyo.Engine.UI;
 
 /// <summary>Signed distances (negative inside) of the shapes icons are made of, in the icon's unit square, y up.</summary>
+/// <remarks>
+/// Evaluated for every pixel of every icon while the game starts, when the runtime would otherwise run them
+/// unoptimised for the first seconds: each is compiled optimised at once.
+/// </remarks>
 internal static class IconShapes
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ring(Vector2 p, Vector2 c, float r, float width) => MathF.Abs(Vector2.Distance(p, c) - r) - width * 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - c) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
@@ -25,6 +34,7 @@ internal static class IconShapes
         return (pa - ba * h).Length() - r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
@@ -43,6 +53,7 @@ internal static class IconShapes
         return s * MathF.Sqrt(d);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Star(Vector2 p, Vector2 c, float outer, float inner, int points, float roundness)
     {
         Span<Vector2> v = stackalloc Vector2[points * 2];
@@ -56,5 +67,6 @@ internal static class IconShapes
     }
 
     /// <summary>The part of <paramref name="a"/> outside <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Subtract(float a, float b) => MathF.Max(a, -b);
 }

@@ -161,7 +161,7 @@ public sealed class UiSystem : EngineSystem
     /// Places the glyphs and icons of every text and image in the world, shown or not, at the sizes they have now,
     /// on another thread from the start of the first frame that can be drawn, while that frame's own work runs: most
     /// go up with the page's first upload and the rest as small patches, not one by one when a hidden screen first
-    /// appears. What a frame draws before its turn is placed by that frame (the atlases take both threads).
+    /// appears. What a frame draws before its turn is placed by that frame (the atlases take several threads).
     /// </summary>
     internal Task PlaceKnownPicturesInBackground()
     {
@@ -186,12 +186,15 @@ public sealed class UiSystem : EngineSystem
         {
             try
             {
-                foreach (var (font, size, outline, content) in texts)
+                // Icons first, the costliest to render, on several threads: the first frame draws some of them
+                // itself, and waits only for one that another thread is still rendering.
+                var options = new ParallelOptions { MaxDegreeOfParallelism = PlacingThreads };
+                Parallel.ForEach(icons, options, static i => IconLibrary.Get(i.Icon, i.Colored, i.Side));
+                Parallel.ForEach(texts, options, static t =>
                 {
-                    Place(font, font.GetAtlas(size), content);
-                    if (outline > 0f) Place(font, font.GetAtlas(size, outline), content);
-                }
-                foreach (var (icon, colored, side) in icons) IconLibrary.Get(icon, colored, side);
+                    Place(t.Font, t.Font.GetAtlas(t.Size), t.Content);
+                    if (t.Outline > 0f) Place(t.Font, t.Font.GetAtlas(t.Size, t.Outline), t.Content);
+                });
             }
             catch (Exception e)
             {
@@ -200,6 +203,9 @@ public sealed class UiSystem : EngineSystem
             }
         });
     }
+
+    // Half the processors: the first frame's own work and the software rasteriser run beside them.
+    private static int PlacingThreads => Math.Max(1, Environment.ProcessorCount / 2);
 
     private static void Place(UiFont font, GlyphAtlas atlas, string content)
     {
