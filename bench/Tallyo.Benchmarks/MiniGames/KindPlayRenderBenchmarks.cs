@@ -46,7 +46,7 @@ public class KindPlayRenderBenchmarks
         _host.Run(_host.FramesRun + 60);
         for (var i = 0; i < 600 && _scene.App.SceneState.CurrentValue != SceneStateType.InGame; i++) _host.Run(_host.FramesRun + 1);
         if (_scene.App.SceneState.CurrentValue != SceneStateType.InGame) throw new InvalidOperationException($"Stage {Stage} did not start.");
-        _wiping = _scene.PlayFields.OfType<WipingStage>().Single().Controller;
+        _wiping = _scene.PlayField<WipingStage>().Controller;
         // Pools, lists and the JIT settle, the player at work.
         for (var i = 0; i < 120; i++) Frame();
     }

@@ -19,20 +19,37 @@ public sealed class AutoPlayer : Component
     /// <summary>Each kind's player with the controller it plays.</summary>
     public List<(IMiniGamePlayField PlayField, MiniGamePlayer Player)> players = [];
 
-    /// <summary>Adds the built-in player to <paramref name="host"/>: the screen player and one player per play field.</summary>
-    public static AutoPlayer Add(GameObject host, ScreenPlayer screens, ApplicationManager app, IEnumerable<IMiniGamePlayField> playFields,
+    private MiniGamePlayFields? _playFields;
+    private ScriptedTouchSource _touches = null!;
+    private PlayerSkill _skill = null!;
+    private ulong _seed;
+
+    /// <summary>
+    /// Adds the built-in player to <paramref name="host"/>: the screen player, and one player for each play field,
+    /// built or still to be built.
+    /// </summary>
+    public static AutoPlayer Add(GameObject host, ScreenPlayer screens, ApplicationManager app, MiniGamePlayFields playFields,
         ScriptedTouchSource touches, PlayerSkill skill, ulong seed)
     {
-        var players = new List<(IMiniGamePlayField, MiniGamePlayer)>();
-        foreach (var field in playFields)
-        {
-            var player = field.AddPlayer(host);
-            player.touches = touches;
-            player.skill = skill;
-            player.seed = seed;
-            players.Add((field, player));
-        }
-        return host.AddComponent(new AutoPlayer { screens = screens, applicationManager = app, players = players });
+        var auto = host.AddComponent(new AutoPlayer { screens = screens, applicationManager = app, _playFields = playFields, _touches = touches, _skill = skill, _seed = seed });
+        foreach (var field in playFields.BuiltSoFar) auto.AddPlayer(field);
+        playFields.Built += auto.AddPlayer;
+        return auto;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_playFields != null) _playFields.Built -= AddPlayer;
+    }
+
+    private void AddPlayer(IMiniGamePlayField field)
+    {
+        var player = field.AddPlayer(GameObject);
+        player.touches = _touches;
+        player.skill = _skill;
+        player.seed = _seed;
+        players.Add((field, player));
     }
 
     /// <inheritdoc/>

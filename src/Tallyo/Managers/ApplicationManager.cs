@@ -21,8 +21,9 @@ namespace Orvane.Managers;
 /// </summary>
 /// <remarks>
 /// The scene wires every field below before the first frame (build it inside <c>World.BuildDeferred</c>),
-/// holds one <see cref="Orvane.MiniGames.MiniGameDependencyInjector"/>, and builds every controller of
-/// <see cref="miniGameManagers"/> active: each hides itself on its first frame unless its kind is current.
+/// holds one <see cref="Orvane.MiniGames.MiniGameDependencyInjector"/>, and either builds every controller of
+/// <see cref="miniGameManagers"/> active (each hides itself on its first frame unless its kind is current) or
+/// gives <see cref="buildMiniGameManager"/>, which builds a kind's controller the first time its kind is current.
 /// </remarks>
 public sealed class ApplicationManager : ReactiveBehaviourBase
 {
@@ -42,11 +43,15 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     public GameObject changeSkinObject = null!;
     public List<MiniGameManagerBase> miniGameManagers = [];
 
+    /// <summary>Builds the controller of a kind none of <see cref="miniGameManagers"/> plays (null: no kind plays it); it joins them.</summary>
+    public Func<MiniGameStateType, MiniGameManagerBase?>? buildMiniGameManager;
+
     /// <summary>Where the environment settings go; the engine's own unless the scene sets another.</summary>
     public IEnvironmentSettings environmentSettings = new EngineEnvironmentSettings();
 
     private readonly Subject<StageOutcome> _stageEnded = new();
     private bool _isStageStart;
+    private bool _listening;
     private int _userFirstStage;
     private Vector3 _initialGravity;
     private float _stageStartedAt;
@@ -301,6 +306,7 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
         AddDisposable(SceneState.Subscribe(this, static (state, self) =>
             DebugUtil.Log($"Scene state {state} on stage {self.StageCountValue}", callerMemberName: "SceneState")));
         foreach (var controller in miniGameManagers) ListenTo(controller);
+        _listening = true;
         _initialGravity = environmentSettings.Gravity;
 
         AddDisposable(IsInteriorUpdationShown.Subscribe(interiorUpdationObject, static (shown, go) => go.SetActive(shown)));
@@ -392,6 +398,12 @@ public sealed class ApplicationManager : ReactiveBehaviourBase
     {
         foreach (var controller in miniGameManagers)
             if (controller.Plays(kind)) return controller;
+        if (buildMiniGameManager?.Invoke(kind) is { } built)
+        {
+            miniGameManagers.Add(built);
+            if (_listening) ListenTo(built);
+            return built;
+        }
         throw new InvalidOperationException($"No mini-game controller plays {kind}; the scene must hold one for every kind the stages use.");
     }
 

@@ -12,6 +12,9 @@ public interface IMiniGameModule
     /// <summary>The kinds of stage this module's controller plays (its controller's <c>ApplicableMiniGames</c>).</summary>
     IReadOnlyList<MiniGameStateType> Kinds { get; }
 
+    /// <summary>The type of play field <see cref="Build"/> returns (a caller may ask for one kind by it).</summary>
+    Type PlayFieldType { get; }
+
     /// <summary>Builds the controller with its play field and view into <paramref name="context"/>; call inside a deferred build.</summary>
     IMiniGamePlayField Build(MiniGameContext context);
 }

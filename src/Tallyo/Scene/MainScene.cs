@@ -18,9 +18,10 @@ namespace Orvane.Scene;
 
 /// <summary>
 /// The one main scene, built in code: the engine systems and platform services, the service kit, every
-/// manager wired to the others, the shop's light, the checkout stage, the shop around it, the screens, and (when asked) the
-/// built-in player or the random-touch soak. Everything is built with activation held back, so every
-/// component wakes once the whole scene is wired, in the order it was added.
+/// manager wired to the others, the shop's light, the shop, the screens, and (when asked) the built-in player
+/// or the random-touch soak. Everything is built with activation held back, so every component wakes once the
+/// whole scene is wired, in the order it was added. The mini-games' play fields are built as the flow first
+/// wants each (<see cref="MiniGamePlayFields"/>), the current stage's on the first frame.
 /// </summary>
 public sealed class MainScene
 {
@@ -47,8 +48,8 @@ public sealed class MainScene
     /// <summary>The checkout stage.</summary>
     public CheckoutStage Checkout => PlayField<CheckoutStage>();
 
-    /// <summary>Every kind's built play field, in the catalogue's order.</summary>
-    public IReadOnlyList<IMiniGamePlayField> PlayFields { get; private set; } = [];
+    /// <summary>The kinds' play fields, each built the first time the flow (or a caller) wants it.</summary>
+    public MiniGamePlayFields PlayFields { get; private set; } = null!;
 
     /// <summary>The shop around the checkout, with its upgrade presentation and the interior camera.</summary>
     public ShopScene Shop { get; private set; } = null!;
@@ -128,7 +129,7 @@ public sealed class MainScene
         // The shop first: kinds played on its floor follow its interior.
         Shop = ShopBuilder.Build(null, Interior, App);
         var context = new MiniGameContext { World = World.Current, Managers = managers, Canvas = canvas.Transform, Shop = Shop };
-        PlayFields = MiniGameCatalogue.Modules.Select(m => m.Build(context)).ToArray();
+        PlayFields = new MiniGamePlayFields(MiniGameCatalogue.Modules, context);
 
         Screens = ScreensBuilder.Build(new ScreenDependencies
         {
@@ -148,11 +149,13 @@ public sealed class MainScene
         App.mainLight = mainLight;
         App.interiorUpdationObject = Shop.InteriorUpdationObject;
         App.changeSkinObject = Screens.SkinShowroom.Root;
-        App.miniGameManagers = [.. PlayFields.Select(static p => p.Controller)];
+        // The flow builds the current stage's kind on its first frame, and each other kind when it is reached.
+        var playFields = PlayFields;
+        App.buildMiniGameManager = kind => playFields.For(kind)?.Controller;
     }
 
-    /// <summary>The built play field of type <typeparamref name="T"/>.</summary>
-    public T PlayField<T>() where T : IMiniGamePlayField => PlayFields.OfType<T>().Single();
+    /// <summary>The play field of type <typeparamref name="T"/>, built now if it was not yet.</summary>
+    public T PlayField<T>() where T : IMiniGamePlayField => PlayFields.Of<T>();
 
     private void AddAutoPlayer(World world, LaunchOptions options, AutoplaySettings autoplay)
     {

@@ -9,5 +9,8 @@ public sealed class AligningModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Aligning];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(AligningStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => AligningBuilder.Build(context);
 }

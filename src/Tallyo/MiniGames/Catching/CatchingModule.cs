@@ -9,5 +9,8 @@ public sealed class CatchingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Catching];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(CatchingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => CatchingBuilder.Build(context);
 }

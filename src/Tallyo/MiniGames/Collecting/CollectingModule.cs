@@ -9,5 +9,8 @@ public sealed class CollectingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Collecting];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(CollectingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => CollectingBuilder.Build(context);
 }

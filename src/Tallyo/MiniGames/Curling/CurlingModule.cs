@@ -9,5 +9,8 @@ public sealed class CurlingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Curling];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(CurlingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => CurlingBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class DistributingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Distributing];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(DistributingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => DistributingBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class GatheringModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Gathering];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(GatheringStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => GatheringBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class LinkingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Linking];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(LinkingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => LinkingBuilder.Build(context);
 }

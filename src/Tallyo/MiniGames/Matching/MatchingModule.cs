@@ -9,5 +9,8 @@ public sealed class MatchingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Matching];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(MatchingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => MatchingBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class MeasuringModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Measuring];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(MeasuringStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => MeasuringBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class RegisterModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Register];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(RegisterStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => RegisterBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class ScanningModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Scanning, MiniGameStateType.ScanningVIP];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(CheckoutStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => CheckoutBuilder.Build(context);
 }

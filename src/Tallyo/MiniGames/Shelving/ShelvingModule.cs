@@ -9,5 +9,8 @@ public sealed class ShelvingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Shelving];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(ShelvingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => ShelvingBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class ShirtsModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Shirts];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(ShirtsStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => ShirtsBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class SortingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Sorting];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(SortingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => SortingBuilder.Build(context);
 }

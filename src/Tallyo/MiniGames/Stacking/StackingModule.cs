@@ -9,5 +9,8 @@ public sealed class StackingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Stacking];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(StackingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => StackingBuilder.Build(context);
 }

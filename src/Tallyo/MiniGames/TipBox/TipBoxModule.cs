@@ -9,5 +9,8 @@ public sealed class TipBoxModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.TipBox];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(TipBoxStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => TipBoxBuilder.Build(context);
 }

@@ -9,5 +9,8 @@ public sealed class WipingModule : IMiniGameModule
     public IReadOnlyList<MiniGameStateType> Kinds { get; } = [MiniGameStateType.Wiping];
 
     /// <inheritdoc/>
+    public Type PlayFieldType => typeof(WipingStage);
+
+    /// <inheritdoc/>
     public IMiniGamePlayField Build(MiniGameContext context) => WipingBuilder.Build(context);
 }
