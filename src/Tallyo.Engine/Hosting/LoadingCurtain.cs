@@ -7,8 +7,8 @@ namespace Tallyo.Engine.Hosting;
 /// </summary>
 public sealed class LoadingCurtain
 {
-    /// <summary>How long the fade takes at the game's frame rate.</summary>
-    public const double FadeSeconds = 0.2;
+    /// <summary>How long the fade takes at the game's frame rate: long enough to read as a dissolve, not a cut, and short, since the title waits under it.</summary>
+    public const double FadeSeconds = 0.12;
 
     /// <summary>The most one frame moves the fade on, however long it took.</summary>
     public const double LongestStepSeconds = 1.0 / 30.0;

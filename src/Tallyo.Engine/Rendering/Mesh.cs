@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallyo.Engine.Rendering;
 
@@ -272,6 +273,8 @@ public sealed class Mesh : IDisposable
     /// <param name="parts">The parts.</param>
     /// <param name="name">The result's name.</param>
     /// <param name="withCoarse">Also merge the parts' <see cref="Coarse"/> copies (a part without one goes in as it is) into the result's.</param>
+    // Most merging happens while the game starts, when the runtime would run it unoptimised: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Merge(IReadOnlyList<MeshPart> parts, string name = "Merged", bool withCoarse = true)
     {
         ArgumentNullException.ThrowIfNull(parts);

@@ -29,6 +29,7 @@ internal static class MipChain
     /// least 1), starting with <paramref name="pixels"/> itself; each texel the mean of the 2 × 2 (fewer at an
     /// odd edge) below it. <paramref name="levels"/> is how many there are.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Color32[] Build(ReadOnlySpan<Color32> pixels, int width, int height, out int levels)
     {
         levels = 1;
