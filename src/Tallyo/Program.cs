@@ -1,6 +1,7 @@
 using Orvane.Launch;
 using Orvane.Scene;
 using Orvane.Simulation;
+using Tallyo.Engine.Physics;
 
 namespace Orvane;
 
@@ -21,7 +22,12 @@ public static class Program
                 // Read and made while the window opens: the scene needs the master data first, then the models.
                 var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
                 Scene.Catalogue.ModelBuilder.PrepareAhead();
-                return new Launcher(options, (world, o) => MainScene.Build(world, o, testGroups: testGroups)).Run();
+                if (!options.Headless) PhysicsWarmUp.StartAhead();
+                return new Launcher(options, (world, o) =>
+                {
+                    PhysicsWarmUp.Wait();
+                    MainScene.Build(world, o, testGroups: testGroups);
+                }).Run();
             });
     }
 }
