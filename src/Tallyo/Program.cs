@@ -1,7 +1,6 @@
 using Orvane.Launch;
 using Orvane.Scene;
 using Orvane.Simulation;
-using Tallyo.Engine.Physics;
 
 namespace Orvane;
 
@@ -19,13 +18,10 @@ public static class Program
         StartupProfile.Start(args);
         return LaunchCommand.Invoke(args, static options =>
             {
-                // Read and made while the window opens: the scene needs the master data first, then the models.
-                var testGroups = ShippedContent.LoadTestGroupsAhead(MainScene.PlayableMiniGames);
-                Scene.Catalogue.ModelBuilder.PrepareAhead();
-                if (!options.Headless) PhysicsWarmUp.StartAhead();
+                var testGroups = StartupAhead.Begin(options);
                 return new Launcher(options, (world, o) =>
                 {
-                    PhysicsWarmUp.Wait();
+                    StartupAhead.BeforeScene();
                     MainScene.Build(world, o, testGroups: testGroups);
                 }).Run();
             });
