@@ -90,15 +90,21 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(MeshRenderer renderer)
     {
-        var i = renderer.RegistryIndex;
-        if (i < 0) return;
-        // Swap with the last one so that a shop full of goods leaves in linear time.
-        var last = _renderers[^1];
-        _renderers[i] = last;
-        last.RegistryIndex = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        renderer.RegistryIndex = -1;
+        if (renderer.RegistryIndex < 0) return;
+        SwapRemove(_renderers, ref renderer.RegistryIndex, static r => ref r.RegistryIndex);
         RemoveUnbatched(renderer);
+    }
+
+    private delegate ref int IndexOf(MeshRenderer renderer);
+
+    // Swapped with the last one so that a shop full of goods leaves in linear time; the moved one's index follows.
+    private static void SwapRemove(List<MeshRenderer> list, ref int index, IndexOf indexOf)
+    {
+        var last = list[^1];
+        list[index] = last;
+        indexOf(last) = index;
+        list.RemoveAt(list.Count - 1);
+        index = -1;
     }
 
     // An enabled renderer was merged into a batch or left it.
@@ -117,13 +123,7 @@ public sealed class RenderSystem : EngineSystem
 
     private void RemoveUnbatched(MeshRenderer renderer)
     {
-        var i = renderer.UnbatchedIndex;
-        if (i < 0) return;
-        var last = _unbatched[^1];
-        _unbatched[i] = last;
-        last.UnbatchedIndex = i;
-        _unbatched.RemoveAt(_unbatched.Count - 1);
-        renderer.UnbatchedIndex = -1;
+        if (renderer.UnbatchedIndex >= 0) SwapRemove(_unbatched, ref renderer.UnbatchedIndex, static r => ref r.UnbatchedIndex);
     }
 
     internal void Register(StaticBatch batch)
