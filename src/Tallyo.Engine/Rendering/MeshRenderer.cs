@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Component
     private int _bakes;
 
     internal int RegistryIndex = -1;
+    internal int UnbatchedIndex = -1;
+    private StaticBatch? _batch;
 
     /// <summary>The geometry drawn.</summary>
     public Mesh? Mesh
@@ -67,7 +69,17 @@ public sealed class MeshRenderer : Component
         _mesh == null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
     /// <summary>The batch this renderer is merged into, or null when it draws by itself.</summary>
-    public StaticBatch? Batch { get; internal set; }
+    public StaticBatch? Batch
+    {
+        get => _batch;
+        internal set
+        {
+            if (_batch == value) return;
+            var wasAlone = _batch == null;
+            _batch = value;
+            if (RegistryIndex >= 0 && wasAlone != (value == null)) RenderSystem.Of(World).BatchChanged(this);
+        }
+    }
 
     /// <summary>The material of <paramref name="slot"/>, or null when the slot is empty or missing.</summary>
     public Material? GetMaterial(int slot) => (uint)slot < (uint)_materials.Count ? _materials[slot] : null;

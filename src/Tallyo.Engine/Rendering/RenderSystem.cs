@@ -12,6 +12,8 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
+    // The enabled renderers that draw by themselves: a shop merges thousands, and the passes walk only these.
+    private readonly List<MeshRenderer> _unbatched = [];
     private readonly List<StaticBatch> _batches = [];
     private readonly List<ParticleSystem> _particleSystems = [];
     private int _enableCounter;
@@ -53,6 +55,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Enabled mesh renderers (in no particular order).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>Enabled mesh renderers not merged into a static batch, which the passes draw one by one.</summary>
+    internal IReadOnlyList<MeshRenderer> UnbatchedRenderers => _unbatched;
+
     /// <summary>Enabled static batches.</summary>
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
@@ -80,18 +85,45 @@ public sealed class RenderSystem : EngineSystem
         if (renderer.RegistryIndex >= 0) return;
         renderer.RegistryIndex = _renderers.Count;
         _renderers.Add(renderer);
+        if (renderer.Batch == null) AddUnbatched(renderer);
     }
 
     internal void Unregister(MeshRenderer renderer)
     {
-        var i = renderer.RegistryIndex;
-        if (i < 0) return;
-        // Swap with the last one so that a shop full of goods leaves in linear time.
-        var last = _renderers[^1];
-        _renderers[i] = last;
-        last.RegistryIndex = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        renderer.RegistryIndex = -1;
+        if (renderer.RegistryIndex < 0) return;
+        SwapRemove(_renderers, ref renderer.RegistryIndex, static r => ref r.RegistryIndex);
+        RemoveUnbatched(renderer);
+    }
+
+    private delegate ref int IndexOf(MeshRenderer renderer);
+
+    // Swapped with the last one so that a shop full of goods leaves in linear time; the moved one's index follows.
+    private static void SwapRemove(List<MeshRenderer> list, ref int index, IndexOf indexOf)
+    {
+        var last = list[^1];
+        list[index] = last;
+        indexOf(last) = index;
+        list.RemoveAt(list.Count - 1);
+        index = -1;
+    }
+
+    // An enabled renderer was merged into a batch or left it.
+    internal void BatchChanged(MeshRenderer renderer)
+    {
+        if (renderer.Batch == null) AddUnbatched(renderer);
+        else RemoveUnbatched(renderer);
+    }
+
+    private void AddUnbatched(MeshRenderer renderer)
+    {
+        if (renderer.UnbatchedIndex >= 0) return;
+        renderer.UnbatchedIndex = _unbatched.Count;
+        _unbatched.Add(renderer);
+    }
+
+    private void RemoveUnbatched(MeshRenderer renderer)
+    {
+        if (renderer.UnbatchedIndex >= 0) SwapRemove(_unbatched, ref renderer.UnbatchedIndex, static r => ref r.UnbatchedIndex);
     }
 
     internal void Register(StaticBatch batch)

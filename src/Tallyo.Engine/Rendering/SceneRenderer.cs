@@ -253,11 +253,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         var frustum = Frustum.FromViewProjection(viewProjection);
         var mask = camera.CullingMask;
-        var renderers = _system.Renderers;
+        var renderers = _system.UnbatchedRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Batch != null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             var mesh = r.Mesh;
             if (mesh == null) continue;
             var m = r.Transform.LocalToWorldMatrix;
@@ -287,6 +287,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            var groups = b.Groups;
+            // A batch merged into an enclosing one draws nothing of its own.
+            if (groups.Count == 0) continue;
             var rootMatrix = b.Transform.LocalToWorldMatrix;
             // Members and faces are chosen in the batch's own space, where the merged vertices are; a mirrored
             // batch turns its faces inside out, so it is drawn whole.
@@ -294,7 +297,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var select = _system.Settings.SelectVisibleTriangles && rootMatrix.GetDeterminant() > 0f && Matrix4x4.Invert(rootMatrix, out toRoot);
             var eye = Vector3.Transform(cameraPosition, toRoot);
             var localFrustum = Frustum.FromViewProjection(rootMatrix * viewProjection);
-            var groups = b.Groups;
             for (var g = 0; g < groups.Count; g++)
             {
                 var group = groups[g];

@@ -287,11 +287,11 @@ internal sealed class ShadowPass : IDisposable
     private void CollectRenderers(RenderSystem system, in Frustum frustum, bool append)
     {
         if (!append) _casters.Clear();
-        var renderers = system.Renderers;
+        var renderers = system.UnbatchedRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Batch != null || !r.CastShadows) continue;
+            if (!r.CastShadows) continue;
             var mesh = r.Mesh;
             if (mesh == null) continue;
             var m = r.Transform.LocalToWorldMatrix;

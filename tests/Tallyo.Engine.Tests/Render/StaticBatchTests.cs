@@ -92,6 +92,51 @@ public sealed class StaticBatchTests
         Assert.Equal(builds, batch.BuildCount);
     }
 
+    [Fact]
+    public void The_passes_walk_only_the_renderers_that_draw_by_themselves()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        var system = RenderSystem.Of(world);
+        var shelf = new GameObject("Shelf");
+        var box = MeshFactory.Box();
+        var wood = new Material("Wood", Color.Yellow);
+        var goods = Enumerable.Range(0, 5).Select(i => Part(shelf.Transform, box, wood, new Vector3(i, 0, 0))).ToArray();
+        var alone = Part(new GameObject("Cart").Transform, box, wood, Vector3.Zero);
+        var batch = shelf.AddComponent<StaticBatch>();
+
+        // The list walked each frame is always the enabled renderers that no batch took.
+        void Holds(params MeshRenderer[] expected)
+        {
+            Assert.Equal(expected.OrderBy(r => r.GetHashCode()), system.UnbatchedRenderers.OrderBy(r => r.GetHashCode()));
+            Assert.Equal(system.Renderers.Where(r => r.Batch == null).OrderBy(r => r.GetHashCode()), system.UnbatchedRenderers.OrderBy(r => r.GetHashCode()));
+        }
+
+        Holds([.. goods, alone]);
+        host.Step();
+        Holds(alone);
+
+        // Hidden, a member leaves the batch and the list; shown again it draws by itself until the next rebuild.
+        goods[1].GameObject.SetActive(false);
+        host.Step();
+        Holds(alone);
+        goods[1].GameObject.SetActive(true);
+        host.Step();
+        Holds(alone, goods[1]);
+        batch.MarkDirty();
+        host.Step();
+        Holds(alone);
+
+        // A member destroyed, and then the batch switched off: its members draw by themselves again.
+        world.Destroy(goods[0].GameObject);
+        host.Step();
+        batch.Enabled = false;
+        host.Step();
+        Holds([.. goods[1..], alone]);
+        alone.Enabled = false;
+        Holds(goods[1..]);
+    }
+
     [Theory]
     [InlineData("shelf material", true)] // a swap on a shelf, as an upgrade makes: the goods' merged mesh stays
     [InlineData("goods colour", false)]
