@@ -3,8 +3,8 @@ using Orvane.Enums;
 namespace Orvane.MiniGames;
 
 /// <summary>
-/// The kinds' play fields, each built the first time it is wanted: the current stage's kind before the first
-/// frame, every other when the player reaches it. A session meets a few of the kinds, and each kind built up
+/// The kinds' play fields, each built the first time it is wanted: the current stage's kind in the first frame,
+/// every other when the player reaches it. A session meets a few of the kinds, and each kind built up
 /// front cost the start its build (5–65 ms) and its share of the first frame (its starts, batches and bodies).
 /// </summary>
 /// <param name="modules">The kinds, in the catalogue's order.</param>
@@ -39,12 +39,6 @@ public sealed class MiniGamePlayFields(IReadOnlyList<IMiniGameModule> modules, M
         for (var i = 0; i < modules.Count; i++)
             if (typeof(T).IsAssignableFrom(modules[i].PlayFieldType)) return (T)Get(i);
         throw new InvalidOperationException($"No kind of the catalogue builds a {typeof(T).Name}.");
-    }
-
-    /// <summary>Builds every kind not built yet (tools and tests that look at all of them).</summary>
-    public void BuildAll()
-    {
-        for (var i = 0; i < modules.Count; i++) Get(i);
     }
 
     private IMiniGamePlayField Get(int index)
