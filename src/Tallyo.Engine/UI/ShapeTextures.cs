@@ -7,7 +7,8 @@ namespace Tallyo.Engine.UI;
 internal static class ShapeTextures
 {
     private static readonly int[] Radii = [8, 16, 32, 64, 128];
-    private static readonly AtlasRegion?[] Discs = new AtlasRegion?[Radii.Length];
+    private static readonly AtlasRegion[] Discs = new AtlasRegion[Radii.Length];
+    private static readonly bool[] Made = new bool[Radii.Length];
     private static readonly Lock Gate = new();
 
     /// <summary>A disc whose radius is at least <paramref name="screenRadius"/> pixels (where possible).</summary>
@@ -15,7 +16,17 @@ internal static class ShapeTextures
     {
         var i = 0;
         while (i < Radii.Length - 1 && Radii[i] < screenRadius) i++;
-        lock (Gate) return Discs[i] ??= BuildDisc(Radii[i]);
+        // Read without the lock once made: every frame asks, and a frame never waits on another thread placing pictures.
+        if (Volatile.Read(ref Made[i])) return Discs[i];
+        lock (Gate)
+        {
+            if (!Made[i])
+            {
+                Discs[i] = BuildDisc(Radii[i]);
+                Volatile.Write(ref Made[i], true);
+            }
+            return Discs[i];
+        }
     }
 
     private static AtlasRegion BuildDisc(int radius)

@@ -21,6 +21,9 @@ internal static class UiAtlas
 
     private static readonly Lock Gate = new();
     private static readonly List<Page> Pages = [];
+    // The pages as last added, read without the lock: every frame's drawing asks for them, and a frame never waits
+    // on another thread placing pictures.
+    private static Page[] _pageSnapshot = [];
     private static readonly List<(Texture Texture, AtlasRegion Region)> Lone = [];
 
     /// <summary>Pictures added by the calling thread so far (tests see what a frame placed without other threads' counts).</summary>
@@ -29,12 +32,9 @@ internal static class UiAtlas
     /// <summary>True when <paramref name="texture"/> is one of the shared pages (it has a white block).</summary>
     public static bool IsPage(Texture texture)
     {
-        lock (Gate)
-        {
-            foreach (var p in Pages)
-                if (p.Texture == texture) return true;
-            return false;
-        }
+        foreach (var p in Volatile.Read(ref _pageSnapshot))
+            if (p.Texture == texture) return true;
+        return false;
     }
 
     /// <summary>
@@ -43,14 +43,16 @@ internal static class UiAtlas
     /// </summary>
     public static AtlasRegion WhiteOn(Texture? page)
     {
+        var pages = Volatile.Read(ref _pageSnapshot);
+        if (page != null)
+        {
+            foreach (var p in pages)
+                if (p.Texture == page) return p.White;
+        }
+        if (pages.Length > 0) return pages[0].White;
         lock (Gate)
         {
-            if (page != null)
-            {
-                foreach (var p in Pages)
-                    if (p.Texture == page) return p.White;
-            }
-            if (Pages.Count == 0) Pages.Add(new Page(Pages.Count));
+            if (Pages.Count == 0) AddPage();
             return Pages[0].White;
         }
     }
@@ -72,11 +74,19 @@ internal static class UiAtlas
             {
                 if (page.TryPlace(name, width, height, pixels, out var region)) return region;
             }
-            var fresh = new Page(Pages.Count);
-            Pages.Add(fresh);
+            var fresh = AddPage();
             if (!fresh.TryPlace(name, width, height, pixels, out var placed)) throw new InvalidOperationException($"'{name}' does not fit an empty page.");
             return placed;
         }
+    }
+
+    // Under the lock.
+    private static Page AddPage()
+    {
+        var page = new Page(Pages.Count);
+        Pages.Add(page);
+        Volatile.Write(ref _pageSnapshot, [.. Pages]);
+        return page;
     }
 
     /// <summary>The name of the picture at <paramref name="uv"/> on <paramref name="texture"/>, if any (tests tell pictures apart by it).</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Tallyo.Engine.Rendering;
 
@@ -27,7 +28,8 @@ public sealed class UiFont
     private readonly Dictionary<int, int> _index = [];
     private readonly float[] _advance;
     private readonly GlyphBitmap[]?[] _bitmaps = new GlyphBitmap[]?[Buckets.Length];
-    private readonly Dictionary<(int Bucket, int Outline), GlyphAtlas> _atlases = [];
+    // Read without the lock: every text asks each frame, and a frame never waits on another thread placing glyphs.
+    private readonly ConcurrentDictionary<(int Bucket, int Outline), GlyphAtlas> _atlases = [];
     private readonly Lock _atlasGate = new();
     private readonly int _fallbackIndex;
 
@@ -119,12 +121,13 @@ public sealed class UiFont
         var atlasSize = IsBuiltIn ? BuiltInSize : Buckets[b];
         var outline = outlinePixels <= 0f ? 0 : Math.Clamp((int)MathF.Round(outlinePixels * atlasSize / MathF.Max(1f, pixelSize)), 1, (int)(atlasSize * 0.3f) + 1);
         // Fonts are shared by every world; worlds on other threads (tests, tools) may draw at once.
+        if (_atlases.TryGetValue((b, outline), out var known)) return known;
         lock (_atlasGate)
         {
             if (_atlases.TryGetValue((b, outline), out var atlas)) return atlas;
             var bitmaps = _bitmaps[b] ??= IsBuiltIn ? LoadBuiltInBitmaps() : LoadBitmaps((int)Buckets[b]);
             atlas = new GlyphAtlas(atlasSize, bitmaps, outline, outline > 0 ? $"{Name} {atlasSize}px outline {outline}" : $"{Name} {atlasSize}px");
-            _atlases.Add((b, outline), atlas);
+            _atlases[(b, outline)] = atlas;
             return atlas;
         }
     }

@@ -106,8 +106,10 @@ public sealed class RenderSmokeTests : IDisposable
         using var world = new World();
         using var host = new WindowHost(world, new WindowOptions(540, 960, VSync: false));
         var scene = Build();
-        // Past the first second the fountain's pool has grown to what it needs.
+        // Past the first second the fountain's pool has grown to what it needs: a second of the world's clock, as
+        // frames drawn without vsync may be short enough that 90 of them are not one.
         host.Run(90);
+        while (world.Clock.Time < 1.5f) host.Run(host.FramesRun + 1);
         // Steady frames, drawing included, allocate nothing.
         long allocated = 0;
         host.FrameCompleted += stats => allocated += stats.AllocatedBytes;

@@ -113,6 +113,9 @@ public sealed class VideoAndLineTests
             f.Host.Step();
             f.World.Render();
         }
+        // Steady play comes after loading: the pictures placed ahead on other threads are all in, so that no frame
+        // counted below waits on a thread still placing them (a wait may make its event once).
+        Assert.True(SpinWait.SpinUntil(() => f.Ui.KnownPicturesPlaced, TimeSpan.FromSeconds(30)), "the pictures known at the first frame were never placed");
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {
