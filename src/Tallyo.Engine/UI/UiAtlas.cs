@@ -20,10 +20,9 @@ internal static class UiAtlas
     private static readonly Color32 Clear = new(255, 255, 255, 0);
 
     private static readonly Lock Gate = new();
-    private static readonly List<Page> Pages = [];
-    // The pages as last added, read without the lock: every frame's drawing asks for them, and a frame never waits
-    // on another thread placing pictures.
-    private static Page[] _pageSnapshot = [];
+    // Replaced whole under the lock when a page is added, read without it: every frame's drawing asks for the
+    // pages, and a frame never waits on another thread placing pictures.
+    private static Page[] _pages = [];
     private static readonly List<(Texture Texture, AtlasRegion Region)> Lone = [];
 
     /// <summary>Pictures added by the calling thread so far (tests see what a frame placed without other threads' counts).</summary>
@@ -32,7 +31,7 @@ internal static class UiAtlas
     /// <summary>True when <paramref name="texture"/> is one of the shared pages (it has a white block).</summary>
     public static bool IsPage(Texture texture)
     {
-        foreach (var p in Volatile.Read(ref _pageSnapshot))
+        foreach (var p in Volatile.Read(ref _pages))
             if (p.Texture == texture) return true;
         return false;
     }
@@ -43,7 +42,7 @@ internal static class UiAtlas
     /// </summary>
     public static AtlasRegion WhiteOn(Texture? page)
     {
-        var pages = Volatile.Read(ref _pageSnapshot);
+        var pages = Volatile.Read(ref _pages);
         if (page != null)
         {
             foreach (var p in pages)
@@ -52,8 +51,7 @@ internal static class UiAtlas
         if (pages.Length > 0) return pages[0].White;
         lock (Gate)
         {
-            if (Pages.Count == 0) AddPage();
-            return Pages[0].White;
+            return (_pages.Length == 0 ? AddPage() : _pages[0]).White;
         }
     }
 
@@ -70,7 +68,7 @@ internal static class UiAtlas
         lock (Gate)
         {
             if (width > PageSize - 2 * Gap || height > PageSize - 2 * Gap) return AddLone(name, width, height, pixels);
-            foreach (var page in Pages)
+            foreach (var page in _pages)
             {
                 if (page.TryPlace(name, width, height, pixels, out var region)) return region;
             }
@@ -83,9 +81,8 @@ internal static class UiAtlas
     // Under the lock.
     private static Page AddPage()
     {
-        var page = new Page(Pages.Count);
-        Pages.Add(page);
-        Volatile.Write(ref _pageSnapshot, [.. Pages]);
+        var page = new Page(_pages.Length);
+        Volatile.Write(ref _pages, [.. _pages, page]);
         return page;
     }
 
@@ -95,7 +92,7 @@ internal static class UiAtlas
         if (texture == null) return null;
         lock (Gate)
         {
-            foreach (var p in Pages)
+            foreach (var p in _pages)
             {
                 if (p.Texture != texture) continue;
                 foreach (var r in p.Regions)
